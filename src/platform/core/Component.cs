@@ -1,0 +1,220 @@
+using System.Collections;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// Base of everything attached to a <see cref="SceneObject"/>. The engine calls the hooks in a fixed frame order
+/// (physics steps, first frame, frame, routines and delayed calls, animators and root motion, after frame,
+/// destruction); within a phase components run in creation order. A hook that throws is logged with its object's
+/// name and the frame goes on.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? sceneObject;
+    private bool enabled = true;
+
+    public SceneObject SceneObject => sceneObject!;
+    public Transform Transform => sceneObject!.Transform;
+    public Scene Scene => sceneObject!.Scene;
+    public Engine Engine => sceneObject!.Scene.Engine;
+    public GameClock Time => Engine.Clock;
+    public GameRandom Random => Engine.Random;
+    public Log Log => Engine.Log;
+    public Gizmos Gizmos => Engine.Gizmos;
+    public InputState Input => Engine.Input;
+
+    /// <summary>Creation order within the scene; phases run components in this order.</summary>
+    public long CreationIndex { get; private set; }
+
+    internal bool IsCreated { get; private set; }
+    internal bool HasStarted { get; private set; }
+
+    /// <summary>True once the component or its object is destroyed; a destroyed component is gone for good.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => !IsDestroyed && enabled && sceneObject != null && sceneObject.ActiveInHierarchy;
+
+    /// <summary>Setting it runs <see cref="OnEnabled"/> or <see cref="OnDisabled"/> inside the setter.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || IsDestroyed) return;
+            enabled = value;
+            if (!IsCreated || sceneObject == null || !sceneObject.ActiveInHierarchy) return;
+            if (value) Call(LifecycleHook.Enabled);
+            else Call(LifecycleHook.Disabled);
+        }
+    }
+
+    public string Name => sceneObject?.Name ?? string.Empty;
+    public string Tag => sceneObject?.Tag ?? "Untagged";
+
+    public T? GetComponent<T>() where T : class => sceneObject?.GetComponent<T>();
+    public T? GetComponentInChildren<T>() where T : class => sceneObject?.GetComponentInChildren<T>();
+    public bool CompareTag(string tag) => sceneObject != null && sceneObject.CompareTag(tag);
+
+    /// <summary>Removes this component (at the end of the frame during play). Code after the call still runs.</summary>
+    public void Destroy() => sceneObject?.Scene.DestroyComponent(this);
+
+    // ---- Routines -------------------------------------------------------------------------------------------
+
+    /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
+    public Routine? StartRoutine(IEnumerator routine) => StartRoutine(null, routine);
+
+    public Routine? StartRoutine(string? name, IEnumerator routine)
+    {
+        if (routine == null || sceneObject == null || IsDestroyed) return null;
+        if (!sceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine {name ?? routine.GetType().Name} could not start: object {Name} is inactive.");
+            return null;
+        }
+        return Scene.Scheduler.Start(this, name, routine);
+    }
+
+    public void StopRoutine(string name)
+    {
+        if (sceneObject != null) Scene.Scheduler.StopRoutines(this, name);
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (sceneObject != null) Scene.Scheduler.StopRoutines(this, null);
+    }
+
+    // ---- Delayed calls by method name ------------------------------------------------------------------------
+
+    /// <summary>Calls this component's argument-less method <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(string methodName, float delay)
+    {
+        if (sceneObject != null && !IsDestroyed) Scene.Scheduler.Invoke(this, methodName, delay, 0f);
+    }
+
+    /// <summary>First call after <paramref name="delay"/> (0 = at the next delayed-call phase), then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float rate)
+    {
+        if (sceneObject == null || IsDestroyed) return;
+        if (!(rate > 0f))
+        {
+            Log.Warning($"InvokeRepeating {methodName} on {Name}: the repeat rate must be above 0.");
+            return;
+        }
+        Scene.Scheduler.Invoke(this, methodName, delay, rate);
+    }
+
+    /// <summary>Cancels every pending call of that name on this component.</summary>
+    public void CancelInvoke(string methodName)
+    {
+        if (sceneObject != null) Scene.Scheduler.CancelInvoke(this, methodName);
+    }
+
+    public void CancelInvoke()
+    {
+        if (sceneObject != null) Scene.Scheduler.CancelInvoke(this, null);
+    }
+
+    public bool IsInvoking(string methodName) => sceneObject != null && Scene.Scheduler.IsInvoking(this, methodName);
+
+    // ---- Hooks ---------------------------------------------------------------------------------------------
+
+    /// <summary>Once, when the component is added to an active object or its object first becomes active.</summary>
+    protected virtual void OnCreated() { }
+    /// <summary>Each time it becomes enabled on an active object; also right after <see cref="OnCreated"/>.</summary>
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    /// <summary>Once, before its first <see cref="OnFrame"/>.</summary>
+    protected virtual void OnFirstFrame() { }
+    /// <summary>Every fixed physics step, before the frame's updates.</summary>
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnFrame() { }
+    /// <summary>After the animator on this object has evaluated root motion.</summary>
+    protected virtual void OnRootMotion() { }
+    protected virtual void OnAfterFrame() { }
+    /// <summary>A collider started to overlap a trigger (this object's or the other's); delivered after the physics step.</summary>
+    protected virtual void OnTriggerEntered(Collider other) { }
+    /// <summary>Two solid colliders started touching; delivered after the physics step.</summary>
+    protected virtual void OnCollided(Collision collision) { }
+    protected virtual void OnDestroyed() { }
+    /// <summary>Editor aids; called only while the debug overlay draws.</summary>
+    protected virtual void OnDrawGizmos() { }
+
+    /// <summary>Editor validation: only when asked (scene builders after setting fields, the inspector, tests). Never during play by itself.</summary>
+    public virtual void OnEdited() { }
+
+    /// <summary>Scene change for objects that survive loads.</summary>
+    internal virtual void OnMovedToScene(Scene from, Scene to) { }
+
+    internal void RaiseTriggerEntered(Collider other)
+    {
+        if (!IsActiveAndEnabled || !IsCreated) return;
+        try { OnTriggerEntered(other); }
+        catch (Exception ex) { ReportHookFailure("OnTriggerEntered", ex); }
+    }
+
+    internal void RaiseCollided(Collision collision)
+    {
+        if (!IsActiveAndEnabled || !IsCreated) return;
+        try { OnCollided(collision); }
+        catch (Exception ex) { ReportHookFailure("OnCollided", ex); }
+    }
+
+    // ---- Engine side -----------------------------------------------------------------------------------------
+
+    internal void Attach(SceneObject owner, long creationIndex)
+    {
+        sceneObject = owner;
+        CreationIndex = creationIndex;
+    }
+
+    internal void MarkCreated() => IsCreated = true;
+    internal void MarkStarted() => HasStarted = true;
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    internal void Call(LifecycleHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case LifecycleHook.Created: OnCreated(); break;
+                case LifecycleHook.Enabled: OnEnabled(); break;
+                case LifecycleHook.Disabled: OnDisabled(); break;
+                case LifecycleHook.FirstFrame: OnFirstFrame(); break;
+                case LifecycleHook.PhysicsStep: OnPhysicsStep(); break;
+                case LifecycleHook.Frame: OnFrame(); break;
+                case LifecycleHook.RootMotion: OnRootMotion(); break;
+                case LifecycleHook.AfterFrame: OnAfterFrame(); break;
+                case LifecycleHook.Destroyed: OnDestroyed(); break;
+                case LifecycleHook.DrawGizmos: OnDrawGizmos(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportHookFailure(hook.ToString(), ex);
+        }
+    }
+
+    private void ReportHookFailure(string hook, Exception ex)
+    {
+        sceneObject?.Scene.Engine.Log.Error(
+            $"{GetType().Name} on {Name} threw in {hook}: {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+    }
+
+    public override string ToString() => $"{GetType().Name} ({Name})";
+}
+
+internal enum LifecycleHook
+{
+    Created, Enabled, Disabled, FirstFrame, PhysicsStep, Frame, RootMotion, AfterFrame, Destroyed, DrawGizmos,
+}
+
+/// <summary>Engine systems evaluated once per frame after routines (animators); then <c>OnRootMotion</c> runs on their object.</summary>
+internal interface IEvaluatedEveryFrame
+{
+    void Evaluate(float deltaTime);
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+
+namespace Tessar.Platform;
+
+/// <summary>What a routine may yield besides <c>null</c> (resume next frame).</summary>
+public static class Wait
+{
+    /// <summary>Resume on the first frame on which at least this much game time has passed.</summary>
+    public static WaitSeconds Seconds(float seconds) => new(seconds);
+}
+
+public sealed class WaitSeconds
+{
+    public WaitSeconds(float seconds) => Duration = float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f;
+    public float Duration { get; }
+}
+
+/// <summary>
+/// A resumable routine owned by a component. Starting runs it at once up to its first wait; after that the engine
+/// resumes it between frames on the main thread. A yielded <see cref="IEnumerator"/> runs as a nested routine.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> stack = new(2);
+    private double resumeAt;
+    private int resumeFrame;
+
+    internal Routine(Component owner, string? name, IEnumerator body)
+    {
+        Owner = owner;
+        Name = name;
+        stack.Push(body);
+    }
+
+    public Component Owner { get; }
+    public string? Name { get; }
+    public bool IsFinished { get; private set; }
+
+    internal void Stop() => IsFinished = true;
+
+    internal bool IsDue(GameClock clock) =>
+        !IsFinished && clock.FrameCount >= resumeFrame && clock.TimeAsDouble + 1e-9 >= resumeAt;
+
+    /// <summary>Runs until the next wait or the end.</summary>
+    internal void Advance(GameClock clock, Log log)
+    {
+        while (!IsFinished)
+        {
+            IEnumerator top = stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                log.Error($"Routine {Name ?? "(unnamed)"} on {Owner.SceneObject?.Name} threw: {ex.GetType().Name}: {ex.Message}");
+                IsFinished = true;
+                return;
+            }
+            if (!moved)
+            {
+                stack.Pop();
+                if (stack.Count == 0) IsFinished = true;
+                continue;
+            }
+            switch (top.Current)
+            {
+                case WaitSeconds wait:
+                    resumeAt = clock.TimeAsDouble + wait.Duration;
+                    resumeFrame = clock.FrameCount + 1;
+                    return;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                default:
+                    // null or anything else: next frame.
+                    resumeAt = 0;
+                    resumeFrame = clock.FrameCount + 1;
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,92 @@
+namespace Tessar.Platform;
+
+public sealed partial class Scene
+{
+    /// <summary>Most fixed steps run in one frame; a longer backlog is dropped so a slow frame cannot snowball.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private float physicsAccumulator;
+
+    internal void RunFrame()
+    {
+        GameClock clock = Engine.Clock;
+
+        physicsAccumulator += clock.DeltaTime;
+        float fixedDt = clock.FixedDeltaTime;
+        int steps = 0;
+        while (physicsAccumulator + 1e-6f >= fixedDt && steps < MaxPhysicsStepsPerFrame)
+        {
+            physicsAccumulator -= fixedDt;
+            steps++;
+            RunPhase(LifecycleHook.PhysicsStep);
+            Physics.Step(fixedDt);
+            Physics.DeliverEvents();
+        }
+        if (steps == MaxPhysicsStepsPerFrame) physicsAccumulator = 0f;
+
+        RunFirstFrames();
+        RunPhase(LifecycleHook.Frame);
+        Scheduler.RunDue();
+        RunAnimators(clock.DeltaTime);
+        RunPhase(LifecycleHook.AfterFrame);
+        ProcessDestructions();
+        Scheduler.Compact();
+    }
+
+    private void RunFirstFrames()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.HasStarted || !c.IsCreated || !c.IsActiveAndEnabled) continue;
+            c.MarkStarted();
+            c.Call(LifecycleHook.FirstFrame);
+        }
+    }
+
+    private void RunPhase(LifecycleHook hook)
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.HasStarted && c.IsActiveAndEnabled) c.Call(hook);
+        }
+    }
+
+    private void RunAnimators(float dt)
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c is not IEvaluatedEveryFrame evaluated || !c.IsActiveAndEnabled || !c.IsCreated) continue;
+            try
+            {
+                evaluated.Evaluate(dt);
+            }
+            catch (Exception ex)
+            {
+                Engine.Log.Error($"{c.GetType().Name} on {c.Name} threw while evaluating: {ex.GetType().Name}: {ex.Message}");
+            }
+            var siblings = c.SceneObject.Components;
+            for (int j = 0; j < siblings.Count; j++)
+            {
+                var s = siblings[j];
+                if (s.HasStarted && s.IsActiveAndEnabled) s.Call(LifecycleHook.RootMotion);
+            }
+        }
+    }
+
+    /// <summary>Asks every component to record its editor aids; the renderer draws <see cref="Gizmos.Shapes"/>.</summary>
+    internal void DrawGizmos()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.IsCreated && c.IsActiveAndEnabled) c.Call(LifecycleHook.DrawGizmos);
+        }
+    }
+}

@@ -1,0 +1,157 @@
+namespace Tessar.Platform;
+
+/// <summary>An object in the scene: name, tag, layer, active flag, a transform and components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new(4);
+    private string tag = "Untagged";
+    private int layer;
+
+    internal SceneObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+    public Scene Scene { get; internal set; }
+    public Engine Engine => Scene.Engine;
+    public Transform Transform { get; }
+
+    /// <summary>Free string; "Untagged" by default. A null or empty tag reads as "Untagged".</summary>
+    public string Tag
+    {
+        get => tag;
+        set => tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+    }
+
+    /// <summary>Layer 0–31; other values are ignored.</summary>
+    public int Layer
+    {
+        get => layer;
+        set { if (value is >= 0 and < 32) layer = value; }
+    }
+
+    public bool ActiveSelf { get; private set; } = true;
+    public bool ActiveInHierarchy { get; internal set; } = true;
+    public bool IsDestroyed { get; private set; }
+    internal bool IsMarkedForDestroy { get; set; }
+    public bool SurvivesSceneLoad { get; private set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string other) => string.Equals(tag, other, StringComparison.Ordinal);
+
+    /// <summary>Runs the disable (or enable, creation) hooks of this object's and its descendants' components inside the call.</summary>
+    public void SetActive(bool value)
+    {
+        if (ActiveSelf == value || IsDestroyed) return;
+        bool wasActive = ActiveInHierarchy;
+        ActiveSelf = value;
+        Scene.OnActiveChanged(this, wasActive);
+    }
+
+    /// <summary>Keeps this root object when another scene is loaded.</summary>
+    public void DontDestroyOnLoad()
+    {
+        if (Transform.Parent != null) Transform.Root.SceneObject.DontDestroyOnLoad();
+        else SurvivesSceneLoad = true;
+    }
+
+    /// <summary>Adds a component; its creation and enable hooks run before this returns (when the object is active).</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        Scene.AttachComponent(this, component);
+        return component;
+    }
+
+    /// <summary>Adds a component of a type known only at run time; null when it is not a component type.</summary>
+    public Component? AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null) return null;
+        var component = (Component)Activator.CreateInstance(type)!;
+        Scene.AttachComponent(this, component);
+        return component;
+    }
+
+    internal void AddToList(Component component) => components.Add(component);
+    internal void RemoveFromList(Component component) => components.Remove(component);
+
+    /// <summary>First component of the type in the order added, or none.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T match && !components[i].IsDestroyed) return match;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    /// <summary>All components of the type, in the order added, appended to <paramref name="results"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T match && !components[i].IsDestroyed) results.Add(match);
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    /// <summary>First match on this object, then its descendants depth-first in sibling order. Inactive objects are skipped unless asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        T? own = GetComponent<T>();
+        if (own != null) return own;
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            T? found = t.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>All matches on this object and its descendants (same order as <see cref="GetComponentInChildren{T}"/>).</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = Transform; t != null; t = t.Parent)
+        {
+            T? found = t.SceneObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys the object, its components and descendants at the end of the frame (at once outside a frame).</summary>
+    public void Destroy() => Scene.DestroyObject(this);
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    public override string ToString() => Name;
+}

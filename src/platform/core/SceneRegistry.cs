@@ -1,0 +1,37 @@
+namespace Tessar.Platform;
+
+/// <summary>A scene as a small builder: the same definition serves the app's menu, tests and benchmarks.</summary>
+public sealed record SceneDefinition(string Name, string Description, string Controls, Action<Scene> Build);
+
+/// <summary>Registered scenes by name, in registration order (the order gives the scene indices).</summary>
+public sealed class SceneRegistry
+{
+    private readonly List<SceneDefinition> definitions = new();
+    private readonly List<string> names = new();
+
+    public IReadOnlyList<SceneDefinition> All => definitions;
+    public IReadOnlyList<string> Names => names;
+
+    /// <summary>Adds or replaces a scene of that name.</summary>
+    public void Register(SceneDefinition definition)
+    {
+        int existing = names.IndexOf(definition.Name);
+        if (existing >= 0)
+        {
+            definitions[existing] = definition;
+            return;
+        }
+        definitions.Add(definition);
+        names.Add(definition.Name);
+    }
+
+    public void Register(string name, string description, string controls, Action<Scene> build) =>
+        Register(new SceneDefinition(name, description, controls, build));
+
+    public bool TryGet(string name, out SceneDefinition? definition)
+    {
+        int i = names.IndexOf(name ?? string.Empty);
+        definition = i >= 0 ? definitions[i] : null;
+        return definition != null;
+    }
+}
