@@ -50,7 +50,7 @@ public sealed partial class Scene
         if (now != obj.ActiveInHierarchy)
         {
             obj.ActiveInHierarchy = now;
-            if (deferDepth == 0 || !now) RunActivationHooks(obj, now);
+            RunActivationHooks(obj, now);
             if (!now)
             {
                 // Deactivation stops the object's routines; delayed calls stay scheduled.
@@ -70,7 +70,12 @@ public sealed partial class Scene
             if (c.IsDestroyed) continue;
             if (active)
             {
-                if (deferDepth > 0 && !c.IsCreated) continue;
+                if (deferDepth > 0 && !c.IsCreated)
+                {
+                    // Created when the deferring scope closes, so that hooks see the builder's fields.
+                    pendingHooks.Add(c);
+                    continue;
+                }
                 CreateAndEnable(c);
             }
             else if (c.IsCreated && c.Enabled)
