@@ -1,0 +1,258 @@
+using System.Numerics;
+using Tessar.Platform;
+using Tessar.Platform.Tests.Core;
+
+namespace Tessar.Platform.Tests.Services;
+
+public class FeedbackPlayerTests
+{
+    private const float Frame = 1f / 60f;
+
+    private sealed class ThrowingStep : FeedbackStep
+    {
+        public override float Play(FeedbackPlayer player) => throw new InvalidOperationException("broken step");
+    }
+
+    private static (Engine engine, FeedbackPlayer player) Create()
+    {
+        var engine = TestEngine.Create();
+        var player = engine.Scene.CreateObject("feedback").AddComponent<FeedbackPlayer>();
+        return (engine, player);
+    }
+
+    private static EventStep Mark(List<(string, int)> log, Engine engine, string name)
+    {
+        var step = new EventStep();
+        step.Hook.AddListener(() => log.Add((name, engine.Clock.FrameCount)));
+        return step;
+    }
+
+    [Fact]
+    public void Play_RunsStepsInOrder_DelaysInFixedFrames()
+    {
+        var (engine, player) = Create();
+        var log = new List<(string, int)>();
+        player.Add(Mark(log, engine, "a")).Add(new DelayStep { Seconds = 0.5f })
+            .Add(Mark(log, engine, "b")).Add(new DelayStep { Seconds = 0.25f }).Add(Mark(log, engine, "c"));
+        engine.RunFrames(3);
+
+        player.Play();
+        Assert.Equal(new[] { ("a", 3) }, log);
+        Assert.True(player.IsPlaying);
+
+        engine.RunFrames(29);
+        Assert.Single(log);
+        engine.Step(Frame);
+        Assert.Equal(("b", 33), log[1]);
+        engine.RunFrames(15);
+        Assert.Equal(("c", 48), log[2]);
+        Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void PlayAgain_WhilePlaying_StartsOver()
+    {
+        var (engine, player) = Create();
+        var log = new List<(string, int)>();
+        player.Add(Mark(log, engine, "a")).Add(new DelayStep { Seconds = 0.5f }).Add(Mark(log, engine, "b"));
+
+        player.Play();
+        engine.RunFrames(20);
+        player.Play();
+        engine.RunFrames(29);
+
+        Assert.Equal(new[] { "a", "a" }, log.ConvertAll(e => e.Item1));
+        engine.Step(Frame);
+        Assert.Equal(("b", 50), log[2]);
+        Assert.Equal(2, player.PlayCount);
+    }
+
+    [Fact]
+    public void DisabledPlayer_DoesNotPlay_AndDisablingStopsTheSequence()
+    {
+        var (engine, player) = Create();
+        var log = new List<(string, int)>();
+        player.Add(Mark(log, engine, "a")).Add(new DelayStep { Seconds = 0.1f }).Add(Mark(log, engine, "b"));
+
+        player.Enabled = false;
+        player.Play();
+        Assert.Empty(log);
+
+        player.Enabled = true;
+        player.Play();
+        player.Enabled = false;
+        engine.RunFor(0.5f);
+        Assert.Equal(new[] { "a" }, log.ConvertAll(e => e.Item1));
+        Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void HookThatPlaysTheSamePlayer_RestartsWithoutRunningTheOldRest()
+    {
+        var (engine, player) = Create();
+        int plays = 0;
+        var again = new EventStep();
+        again.Hook.AddListener(() => { if (++plays == 1) player.Play(); });
+        var after = 0;
+        var tail = new EventStep();
+        tail.Hook.AddListener(() => after++);
+        player.Add(again).Add(new DelayStep { Seconds = 0.1f }).Add(tail);
+
+        player.Play();
+        Assert.True(player.IsPlaying);
+        engine.RunFor(0.3f);
+
+        Assert.Equal(1, after);
+    }
+
+    [Fact]
+    public void ThrowingStep_IsLogged_AndTheRestRuns()
+    {
+        var (engine, player) = Create();
+        var log = new List<(string, int)>();
+        player.Add(new ThrowingStep()).Add(Mark(log, engine, "after"));
+
+        player.Play();
+
+        Assert.Single(log);
+        Assert.True(engine.Log.Contains("ThrowingStep on feedback threw", LogLevel.Error));
+    }
+
+    [Fact]
+    public void InactiveStep_IsSkipped()
+    {
+        var (engine, player) = Create();
+        var log = new List<(string, int)>();
+        player.Add(new DelayStep { Seconds = 1f, Active = false }).Add(Mark(log, engine, "now"));
+
+        player.Play();
+
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void Flash_FadesOverItsDuration()
+    {
+        var (engine, player) = Create();
+        player.Add(new FlashStep { Color = Color.Red, Alpha = 0.8f, Duration = 0.5f });
+        var effects = ScreenEffects.Of(engine);
+
+        player.Play();
+        Assert.Equal(0.8f, effects.FlashAlpha, 3);
+        Assert.Equal(Color.Red.WithAlpha(0.8f), effects.FlashColor);
+        engine.RunFor(0.25f);
+        Assert.Equal(0.4f, effects.FlashAlpha, 2);
+        engine.RunFor(0.26f);
+        Assert.Equal(0f, effects.FlashAlpha);
+    }
+
+    [Fact]
+    public void Shake_MovesTheCamera_ThenDiesOut_TheSameWayEachRun()
+    {
+        Vector3[] Run()
+        {
+            var (engine, player) = Create();
+            player.Add(new ShakeStep { Amplitude = 0.2f, Duration = 0.3f });
+            player.Play();
+            var offsets = new Vector3[20];
+            for (int i = 0; i < offsets.Length; i++)
+            {
+                engine.Step(Frame);
+                offsets[i] = ScreenEffects.Of(engine).ShakeOffset;
+            }
+            return offsets;
+        }
+
+        var first = Run();
+        Assert.Equal(first, Run());
+        Assert.Contains(first, o => o.Length() > 0.05f);
+        Assert.All(first, o => Assert.True(o.Length() <= 0.2f * MathF.Sqrt(2f)));
+        Assert.Equal(Vector3.Zero, first[^1]);
+    }
+
+    [Fact]
+    public void Shake_WeakerThanTheRunningOne_IsIgnored()
+    {
+        var engine = TestEngine.Create();
+        var effects = ScreenEffects.Of(engine);
+
+        effects.Shake(0.5f, 1f);
+        effects.Shake(0.1f, 1f);
+
+        Assert.Equal(0.5f, effects.ShakeStrength, 3);
+    }
+
+    [Fact]
+    public void TextPop_ShowsForItsDuration_AndTheOldestMakesRoom()
+    {
+        var (engine, player) = Create();
+        player.Add(new TextPopStep { Text = "BRUTE INCOMING", Duration = 1f, Color = Color.Yellow });
+        var effects = ScreenEffects.Of(engine);
+
+        player.Play();
+        var view = effects.GetTextPop(0);
+        Assert.Equal(1, effects.TextPopCount);
+        Assert.Equal("BRUTE INCOMING", view.Text);
+        Assert.True(view.Scale > 1f);
+        engine.RunFor(0.5f);
+        Assert.Equal(1f, effects.GetTextPop(0).Scale);
+        Assert.Equal(1f, effects.GetTextPop(0).Color.A);
+        engine.RunFor(0.51f);
+        Assert.Equal(0, effects.TextPopCount);
+
+        for (int i = 0; i < ScreenEffects.MaxTextPops + 2; i++)
+            effects.PopText(new TextPopRequest("t" + i, Color.White, 20, UIAnchor.Center, Vector2.Zero, 5f, 0f));
+        Assert.Equal(ScreenEffects.MaxTextPops, effects.TextPopCount);
+        Assert.Equal("t2", effects.GetTextPop(0).Text);
+        Assert.Equal(default, effects.GetTextPop(99));
+    }
+
+    [Fact]
+    public void ScalePunch_SwellsAndComesBackToRest_AlsoWhenPlayedAgainMidway()
+    {
+        var (engine, player) = Create();
+        player.Transform.LocalScale = new Vector3(2, 2, 2);
+        player.Add(new ScalePunchStep { Amount = new Vector3(0.5f, 0.5f, 0.5f), Duration = 0.2f });
+
+        player.Play();
+        float peak = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            engine.Step(Frame);
+            peak = MathF.Max(peak, player.Transform.LocalScale.X);
+        }
+        Assert.True(peak > 2.5f);
+        player.Play();
+        engine.RunFor(0.3f);
+
+        Assert.Equal(new Vector3(2, 2, 2), player.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void ScalePunch_DeactivatedMidway_LeavesTheRestScale()
+    {
+        var (engine, player) = Create();
+        player.Add(new ScalePunchStep { Duration = 0.5f });
+        player.Play();
+        engine.RunFrames(10);
+
+        player.SceneObject.SetActive(false);
+
+        Assert.Equal(Vector3.One, player.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void ScreenEffects_ArePerEngine_AndClearedBySceneLoad()
+    {
+        var a = TestEngine.Create();
+        var b = TestEngine.Create();
+        a.Scenes.Register("Next", "", "", _ => { });
+
+        ScreenEffects.Of(a).Flash(Color.White, 1f, 1f);
+        Assert.Equal(0f, ScreenEffects.Of(b).FlashAlpha);
+        Assert.Equal(1f, ScreenEffects.Of(a).FlashAlpha);
+
+        a.LoadScene("Next");
+        Assert.Equal(0f, ScreenEffects.Of(a).FlashAlpha);
+    }
+}
