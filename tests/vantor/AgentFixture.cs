@@ -1,0 +1,79 @@
+using System.Numerics;
+using Tessar.Platform;
+
+namespace VantorAISpace.Tests;
+
+/// <summary>
+/// A seeded engine with an empty scene, stepped with a fixed frame time, and helpers to put agents into it.
+/// </summary>
+public sealed class AgentFixture
+{
+    public const float Dt = 1f / 60f;
+
+    public Engine Engine { get; }
+    public Scene Scene { get; }
+
+    /// <summary>Every behaviour call of every recording behaviour, in order, as "Open:name", "Main:name", "Close:name".</summary>
+    public List<string> Calls { get; } = new();
+
+    public AgentFixture(int seed = 7)
+    {
+        Engine = new Engine(new EngineOptions { Seed = seed, SettingsPath = "" });
+        Scene = Engine.NewScene();
+    }
+
+    /// <summary>An agent object (not yet started: the first frame comes with the first step).</summary>
+    public VantorAI AddAgent(string name = "Agent", Vector3 position = default)
+    {
+        SceneObject go = Scene.CreateObject(name, position);
+        return go.AddComponent<VantorAI>();
+    }
+
+    /// <summary>A recording behaviour on the agent's object, named for the call log.</summary>
+    public RecordingBehaviour AddBehaviour(VantorAI agent, string name)
+    {
+        RecordingBehaviour b = agent.SceneObject.AddComponent<RecordingBehaviour>();
+        b.label = name;
+        b.calls = Calls;
+        return b;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Step(Dt);
+    }
+
+    /// <summary>The calls recorded since the last <see cref="TakeCalls"/>.</summary>
+    public string[] TakeCalls()
+    {
+        string[] taken = Calls.ToArray();
+        Calls.Clear();
+        return taken;
+    }
+}
+
+/// <summary>A behaviour that records its calls and can run an action inside one of them.</summary>
+public sealed class RecordingBehaviour : VantorBehaviour
+{
+    public string label = "";
+    public List<string>? calls;
+    public Action? onOpen, onMain, onClose;
+
+    public override void Open()
+    {
+        calls?.Add("Open:" + label);
+        onOpen?.Invoke();
+    }
+
+    public override void Main()
+    {
+        calls?.Add("Main:" + label);
+        onMain?.Invoke();
+    }
+
+    public override void Close()
+    {
+        calls?.Add("Close:" + label);
+        onClose?.Invoke();
+    }
+}
