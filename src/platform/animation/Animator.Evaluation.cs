@@ -1,0 +1,266 @@
+using System.Numerics;
+
+namespace Tessar.Platform;
+
+public sealed partial class Animator
+{
+    private readonly AnimatorBinding binding = new();
+    private readonly List<LayerPlayback> layers = new();
+    private readonly List<AnimationEvent> pendingEvents = new(16);
+    private readonly AnimationEventDispatcher events = new();
+    private PoseBuffer composite = new(0);
+    private bool needsRestart = true;
+    private bool bindingDirty = true;
+    private bool evaluated;
+    private Vector3 rootPosition;
+    private Quaternion rootRotation = Quaternion.Identity;
+
+    void IEvaluatedEveryFrame.Evaluate(float deltaTime) => Evaluate(deltaTime);
+
+    /// <summary>One frame of playback: states advance by <paramref name="deltaTime"/> seconds, the pose is written to the bones.</summary>
+    internal void Evaluate(float deltaTime)
+    {
+        if (!float.IsFinite(deltaTime) || deltaTime < 0f) deltaTime = 0f;
+        EnsureReady();
+        if (controller == null) return;
+
+        // Layers: transitions, time, fades, then each layer's pose.
+        pendingEvents.Clear();
+        for (int i = 0; i < layers.Count; i++) AdvanceLayer(layers[i], deltaTime);
+
+        // Compose: the base layer, then each higher layer over it by its weight.
+        composite.CopyFrom(layers[0].Result);
+        for (int i = 1; i < layers.Count; i++)
+            if (layers[i].State != null || layers[i].IsFading) composite.Overlay(layers[i].Result, layers[i].Weight);
+        ApplyPose();
+
+        // Root motion of the base layer, in the body's own space.
+        Quaternion rotation = Transform.Rotation;
+        Vector3 localVelocity = composite.RootVelocity;
+        Velocity = Vector3.Transform(localVelocity, rotation);
+        rootPosition = Transform.Position + Velocity * deltaTime;
+        rootRotation = composite.RootTurnSpeed == 0f
+            ? rotation
+            : Quaternion.Normalize(rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, composite.RootTurnSpeed * deltaTime * MathX.Deg2Rad));
+        evaluated = true;
+        if (ApplyRootMotion)
+        {
+            Transform.Position = rootPosition;
+            Transform.Rotation = rootRotation;
+        }
+
+        for (int i = 0; i < pendingEvents.Count; i++) events.Dispatch(SceneObject, pendingEvents[i].FunctionName);
+        pendingEvents.Clear();
+    }
+
+    /// <summary>Binds the bones and enters the default states when the controller, avatar or clips changed.</summary>
+    private void EnsureReady()
+    {
+        if (SceneObject == null) return;
+        if (controller != null && !bindingDirty && !needsRestart
+            && (binding.ControllerVersion != controller.Version || binding.ClipVersions != AnimatorBinding.SumClipVersions(controller)))
+            bindingDirty = true;
+        if (!bindingDirty && !needsRestart) return;
+
+        binding.Build(Transform, controller, avatar);
+        int channels = binding.ChannelCount;
+        composite = new PoseBuffer(channels);
+        var oldLayers = needsRestart ? null : layers.ToArray();
+        layers.Clear();
+        if (controller != null)
+        {
+            for (int i = 0; i < controller.Layers.Count; i++)
+            {
+                var asset = controller.Layers[i];
+                var playback = new LayerPlayback(channels, i == 0 ? 1f : asset.DefaultWeight);
+                var old = oldLayers != null && i < oldLayers.Length ? oldLayers[i] : null;
+                if (old?.State != null && asset.FindState(old.State.NameHash) == old.State)
+                {
+                    playback.State = old.State;
+                    playback.Time = old.Time;
+                    playback.Weight = old.Weight;
+                }
+                else
+                {
+                    playback.State = asset.StartState;
+                }
+                layers.Add(playback);
+            }
+            AddMissingBools();
+        }
+        bindingDirty = false;
+        needsRestart = false;
+    }
+
+    private void AddMissingBools()
+    {
+        var names = controller!.BoolParameters;
+        for (int i = 0; i < names.Count; i++) bools.TryAdd(StringToHash(names[i]), controller.BoolDefault(i));
+    }
+
+    private void ResetBools()
+    {
+        bools.Clear();
+        if (controller == null) return;
+        var names = controller.BoolParameters;
+        for (int i = 0; i < names.Count; i++) bools[StringToHash(names[i])] = controller.BoolDefault(i);
+    }
+
+    private LayerPlayback? Playback(int layer)
+    {
+        EnsureReady();
+        return layer >= 0 && layer < layers.Count ? layers[layer] : null;
+    }
+
+    private void StartCrossFade(int layer, AnimatorState state, float seconds, float fixedTimeOffset)
+    {
+        var playback = Playback(layer);
+        if (playback == null) return;
+        if (!(seconds > 0f) || !float.IsFinite(seconds))
+        {
+            StartAt(playback, state, float.IsFinite(fixedTimeOffset) ? fixedTimeOffset : 0f);
+            return;
+        }
+        if (playback.State == null)
+        {
+            // An empty layer fades in from nothing.
+            playback.FromPose.Clear();
+            playback.FromState = null;
+        }
+        else if (playback.IsFading || !evaluated)
+        {
+            // Interrupting a fade: continue from the pose shown last.
+            playback.FromPose.CopyFrom(playback.Result);
+            playback.FromState = null;
+            if (!evaluated) SampleState(playback.FromPose, playback.State, playback.Time);
+        }
+        else
+        {
+            playback.FromState = playback.State;
+            playback.FromTime = playback.Time;
+        }
+        playback.State = state;
+        playback.Time = float.IsFinite(fixedTimeOffset) ? fixedTimeOffset : 0f;
+        playback.FadeElapsed = 0f;
+        playback.FadeDuration = seconds;
+    }
+
+    private void StartPlay(int layer, AnimatorState state, float normalizedTime)
+    {
+        var playback = Playback(layer);
+        if (playback == null) return;
+        StartAt(playback, state, float.IsFinite(normalizedTime) ? normalizedTime * state.Clip.Length : 0f);
+    }
+
+    private static void StartAt(LayerPlayback playback, AnimatorState state, float time)
+    {
+        playback.EndFade();
+        playback.State = state;
+        playback.Time = time;
+    }
+
+    private void AdvanceLayer(LayerPlayback playback, float dt)
+    {
+        if (playback.State == null && !playback.IsFading)
+        {
+            playback.Result.Clear();
+            return;
+        }
+        if (playback.State != null && !playback.IsFading) TakeTransition(playback);
+
+        AnimatorState? state = playback.State;
+        if (state != null)
+        {
+            float previous = playback.Time;
+            playback.Time += dt * state.Speed * speed;
+            CollectEvents(state, previous, playback.Time);
+            SampleState(playback.Pose, state, playback.Time);
+        }
+        else
+        {
+            playback.Pose.Clear();
+        }
+
+        if (!playback.IsFading)
+        {
+            playback.Result.CopyFrom(playback.Pose);
+            return;
+        }
+        playback.FadeElapsed += dt;
+        if (playback.FromState != null)
+        {
+            playback.FromTime += dt * playback.FromState.Speed * speed;
+            SampleState(playback.FromPose, playback.FromState, playback.FromTime);
+        }
+        float t = playback.FadeElapsed / playback.FadeDuration;
+        playback.Result.Blend(playback.FromPose, playback.Pose, t);
+        if (t >= 1f) playback.EndFade();
+    }
+
+    private void SampleState(PoseBuffer pose, AnimatorState state, float time)
+    {
+        AnimationClip clip = state.Clip;
+        // A one-shot that has run out holds its last pose and no longer moves the root.
+        bool running = state.Loop || (time >= 0f && time < clip.Length) || (state.Speed < 0f && time > 0f);
+        float rootScale = running ? state.Speed * speed : 0f;
+        pose.Sample(clip, binding.MapOf(clip), clip.LocalTime(time, state.Loop), rootScale);
+    }
+
+    private void TakeTransition(LayerPlayback playback)
+    {
+        var state = playback.State!;
+        var transitions = state.Transitions;
+        float normalized = playback.Time / state.Clip.Length;
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var tr = transitions[i];
+            if (tr.Parameter != null && GetBool(tr.ParameterHash) != tr.Value) continue;
+            if (tr.HasExitTime && normalized < tr.ExitTime) continue;
+            if (tr.Parameter == null && !tr.HasExitTime) continue;
+            if (tr.Parameter != null && tr.Destination == state && !tr.HasExitTime) continue;
+            int layer = layers.IndexOf(playback);
+            StartCrossFade(layer, tr.Destination, tr.Seconds, 0f);
+            return;
+        }
+    }
+
+        private void CollectEvents(AnimatorState state, float from, float to)
+    {
+        var clipEvents = state.Clip.Events;
+        if (clipEvents.Count == 0 || !(to > from)) return;
+        float length = state.Clip.Length;
+        for (int i = 0; i < clipEvents.Count; i++)
+        {
+            float at = clipEvents[i].Time;
+            if (!state.Loop)
+            {
+                if (at >= from && at < to) pendingEvents.Add(clipEvents[i]);
+                continue;
+            }
+            // Every pass of a looping clip: times at + k * length inside [from, to).
+            float k = MathF.Ceiling((from - at) / length);
+            for (float t = at + k * length; t < to; t += length)
+                if (t >= from) pendingEvents.Add(clipEvents[i]);
+        }
+    }
+
+    private void ApplyPose()
+    {
+        var bones = binding.Bones;
+        var hasRest = binding.HasRest;
+        for (int ch = 0; ch < bones.Length; ch++)
+        {
+            Transform? bone = bones[ch];
+            if (bone == null || bone.SceneObject.IsDestroyed) continue;
+            float rw = composite.RotationWeights[ch];
+            if (rw >= 1f) bone.LocalRotation = composite.Rotations[ch];
+            else if (hasRest[ch]) bone.LocalRotation = rw > 0f ? Quaternion.Slerp(binding.RestRotations[ch], composite.Rotations[ch], rw) : binding.RestRotations[ch];
+            else if (rw > 0f) bone.LocalRotation = Quaternion.Slerp(bone.LocalRotation, composite.Rotations[ch], rw);
+
+            float pw = composite.PositionWeights[ch];
+            if (pw >= 1f) bone.LocalPosition = composite.Positions[ch];
+            else if (hasRest[ch]) bone.LocalPosition = Vector3.Lerp(binding.RestPositions[ch], composite.Positions[ch], pw);
+            else if (pw > 0f) bone.LocalPosition = Vector3.Lerp(bone.LocalPosition, composite.Positions[ch], pw);
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// The bones an animator drives: one channel per bone name that any clip of its controller keys or its avatar
+/// lists, the transform found for it under the animator's object, its rest pose, and for every clip the map from
+/// the clip's curves to channels. Built once per controller, avatar or clip change.
+/// </summary>
+internal sealed class AnimatorBinding
+{
+    private readonly List<string> names = new();
+    private readonly Dictionary<AnimationClip, int[]> clipMaps = new();
+
+    public Transform?[] Bones { get; private set; } = Array.Empty<Transform?>();
+    public Vector3[] RestPositions { get; private set; } = Array.Empty<Vector3>();
+    public Quaternion[] RestRotations { get; private set; } = Array.Empty<Quaternion>();
+    public bool[] HasRest { get; private set; } = Array.Empty<bool>();
+
+    public int ChannelCount => names.Count;
+
+    public AnimatorController? Controller { get; private set; }
+    public int ControllerVersion { get; private set; } = -1;
+    public Avatar? Avatar { get; private set; }
+    public int ClipVersions { get; private set; }
+
+    public static int SumClipVersions(AnimatorController controller)
+    {
+        int sum = 0;
+        var clips = controller.AnimationClips;
+        for (int i = 0; i < clips.Count; i++) sum += clips[i].Version;
+        return sum;
+    }
+
+    public void Build(Transform root, AnimatorController? controller, Avatar? avatar)
+    {
+        names.Clear();
+        clipMaps.Clear();
+        Controller = controller;
+        ControllerVersion = controller?.Version ?? -1;
+        ClipVersions = controller == null ? 0 : SumClipVersions(controller);
+        Avatar = avatar;
+
+        if (avatar != null)
+            for (int i = 0; i < avatar.BoneNames.Count; i++) Channel(avatar.BoneNames[i]);
+        if (controller != null)
+        {
+            var clips = controller.AnimationClips;
+            for (int c = 0; c < clips.Count; c++)
+            {
+                var curves = clips[c].Curves;
+                var map = new int[curves.Count];
+                for (int i = 0; i < curves.Count; i++) map[i] = Channel(curves[i].BoneName);
+                clipMaps[clips[c]] = map;
+            }
+        }
+
+        int n = names.Count;
+        Bones = new Transform?[n];
+        RestPositions = new Vector3[n];
+        RestRotations = new Quaternion[n];
+        HasRest = new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            Bones[i] = BoneSearch.Find(root, names[i]);
+            if (avatar != null && avatar.TryGetRestPose(names[i], out var p, out var r))
+            {
+                RestPositions[i] = p;
+                RestRotations[i] = r;
+                HasRest[i] = true;
+            }
+            else
+            {
+                RestRotations[i] = Quaternion.Identity;
+            }
+        }
+    }
+
+    public int[] MapOf(AnimationClip clip) => clipMaps.TryGetValue(clip, out var map) ? map : Array.Empty<int>();
+
+    private int Channel(string name)
+    {
+        int i = names.IndexOf(name);
+        if (i >= 0) return i;
+        names.Add(name);
+        return names.Count - 1;
+    }
+}

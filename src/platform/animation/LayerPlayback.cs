@@ -1,0 +1,43 @@
+namespace Tessar.Platform;
+
+/// <summary>
+/// What one layer of one animator is doing: the current state and its time, and during a cross-fade the pose it
+/// fades from (the previous state, still advancing, or a frozen snapshot when a fade was interrupted).
+/// </summary>
+internal sealed class LayerPlayback
+{
+    public LayerPlayback(int channels, float weight)
+    {
+        Pose = new PoseBuffer(channels);
+        FromPose = new PoseBuffer(channels);
+        Result = new PoseBuffer(channels);
+        Weight = weight;
+    }
+
+    /// <summary>The current state: the one being faded to becomes current as soon as the fade starts.</summary>
+    public AnimatorState? State;
+
+    /// <summary>Seconds of clip time spent in <see cref="State"/> (speed applied, not wrapped).</summary>
+    public float Time;
+
+    /// <summary>The state faded from while it keeps playing; none when fading from a snapshot or not fading.</summary>
+    public AnimatorState? FromState;
+    public float FromTime;
+
+    public float FadeElapsed;
+    public float FadeDuration;
+    public float Weight;
+
+    public readonly PoseBuffer Pose;
+    public readonly PoseBuffer FromPose;
+    public readonly PoseBuffer Result;
+
+    public bool IsFading => FadeDuration > 0f;
+
+    public void EndFade()
+    {
+        FromState = null;
+        FadeElapsed = 0f;
+        FadeDuration = 0f;
+    }
+}
