@@ -1,0 +1,38 @@
+using System.Globalization;
+using Tessar.Platform;
+
+namespace Tessar.Game;
+
+/// <summary>The score, result and high-score texts; one for the whole run of the game, kept across scene loads.</summary>
+public sealed class TessarUIManager : Component
+{
+    public UIText? scoreUI;
+    public FeedbackPlayer? UI_Score_Feedback;
+    public UIText? resultScoreUI;
+    public UIText? highscoreUI;
+
+    public static TessarUIManager? Instance => SceneSingleton.Current<TessarUIManager>();
+
+    protected override void OnCreated()
+    {
+        if (SceneSingleton.Claim(this)) SceneObject.DontDestroyOnLoad();
+    }
+
+    public void UpdateScoreUI(int score)
+    {
+        if (scoreUI != null) scoreUI.Text = Format(score);
+        UI_Score_Feedback?.Play();
+    }
+
+    public void UpdateResultScore(int resultScore)
+    {
+        if (resultScoreUI != null) resultScoreUI.Text = Format(resultScore);
+    }
+
+    public void UpdateHighScore(int highScore)
+    {
+        if (highscoreUI != null) highscoreUI.Text = Format(highScore);
+    }
+
+    private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
