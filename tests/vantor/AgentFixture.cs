@@ -38,6 +38,33 @@ public sealed class AgentFixture
         return b;
     }
 
+    /// <summary>
+    /// An animator on the agent's object with one-second looping states; a name "2.Aim" puts the state Aim on
+    /// layer 2. Clips move the root forward at <paramref name="rootSpeed"/> metres per second.
+    /// </summary>
+    public Animator AddAnimator(VantorAI agent, float rootSpeed = 0f, params string[] states)
+    {
+        var controller = new AnimatorController("agent");
+        controller.AddLayer("Base Layer");
+        foreach (string entry in states)
+        {
+            int layer = 0;
+            string name = entry;
+            int stop = entry.IndexOf('.');
+            if (stop > 0 && int.TryParse(entry.AsSpan(0, stop), out int parsed))
+            {
+                layer = parsed;
+                name = entry.Substring(stop + 1);
+            }
+            while (controller.Layers.Count <= layer) controller.AddLayer("layer " + controller.Layers.Count);
+            var clip = new AnimationClip(name, 1f, true) { RootVelocity = new Vector3(0, 0, rootSpeed) };
+            controller.Layers[layer].AddState(name, clip);
+        }
+        Animator animator = agent.SceneObject.GetComponent<Animator>() ?? agent.SceneObject.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Engine.Step(Dt);
