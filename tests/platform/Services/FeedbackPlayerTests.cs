@@ -255,4 +255,20 @@ public class FeedbackPlayerTests
         a.LoadScene("Next");
         Assert.Equal(0f, ScreenEffects.Of(a).FlashAlpha);
     }
+
+    [Fact]
+    public void Sound_PlaysItsClipOnTheSource_OrTheSourceOfThePlayersObject()
+    {
+        var (engine, player) = Create();
+        var own = player.SceneObject.AddComponent<AudioSource>();
+        var other = engine.Scene.CreateObject("speaker").AddComponent<AudioSource>();
+        var roar = new AudioClip("roar", new float[22050]);
+        player.Add(new SoundStep { Clip = roar }).Add(new SoundStep { Source = other, Clip = roar });
+
+        player.Play();
+
+        Assert.True(own.IsPlaying);
+        Assert.True(other.IsPlaying);
+        Assert.Same(roar, own.Clip);
+    }
 }
