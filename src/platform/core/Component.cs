@@ -22,6 +22,8 @@ public abstract class Component
     public Log Log => Engine.Log;
     public Gizmos Gizmos => Engine.Gizmos;
     public InputState Input => Engine.Input;
+    /// <summary>The scene's physics world: ray casts, overlaps and sphere casts.</summary>
+    public PhysicsWorld Physics => Scene.Physics;
 
     /// <summary>Creation order within the scene; phases run components in this order.</summary>
     public long CreationIndex { get; private set; }

@@ -32,6 +32,9 @@ public sealed partial class Scene
     public NavQuery Navigation { get; }
     internal Scheduler Scheduler { get; }
 
+    /// <summary>Bumps on every change of any transform's world pose, so systems that mirror poses skip work when nothing moved.</summary>
+    internal int PoseChangeCount;
+
     /// <summary>True once another scene has replaced this one.</summary>
     public bool IsDestroyed { get; private set; }
 

@@ -279,6 +279,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        SceneObject.Scene.PoseChangeCount++;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

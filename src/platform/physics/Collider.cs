@@ -1,6 +1,100 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Tessar.Platform;
 
-/// <summary>Placeholder until the physics colliders land.</summary>
+/// <summary>
+/// A collision shape on a scene object. It follows its transform (also when code or animation moves it), takes the
+/// object's layer, can be a trigger, and takes part in queries and contacts only while enabled on an active object.
+/// A collider under a <see cref="RigidBody"/> (on the same object or an ancestor) moves with that body.
+/// </summary>
 public abstract class Collider : Component
 {
+    private bool isTrigger;
+
+    /// <summary>A trigger reports entries (<c>OnTriggerEntered</c>) instead of making contacts. Queries see triggers unless told otherwise.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => isTrigger = value;
+    }
+
+    /// <summary>The rigid body this collider moves with, or none for a fixed collider.</summary>
+    public RigidBody? AttachedRigidBody => Attached ?? FindRigidBody();
+
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>World-space axis-aligned bounds in the collider's current pose.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>The point of the collider's shape nearest <paramref name="point"/>; the point itself when it lies inside.</summary>
+    public abstract Vector3 ClosestPoint(Vector3 point);
+
+    /// <summary>True while the collider takes part in queries and contacts.</summary>
+    public bool IsInWorld => World != null;
+
+    // ---- World side ------------------------------------------------------------------------------------------
+
+    internal PhysicsWorld? World;
+    internal RigidBody? Attached;
+    internal Jitter2.Dynamics.RigidBody? OwnBody;
+    internal readonly List<RigidBodyShape> Shapes = new(1);
+    internal int Id;
+    internal int SyncedVersion = int.MinValue;
+    internal Vector3 BuiltScale;
+    internal bool ShapeDirty;
+    internal int QueryStamp;
+    internal int QueryIndex;
+
+    /// <summary>World pose of the frame the collider's primitive is built in (its centre, its rotation with the capsule axis applied).</summary>
+    internal abstract void GetShapePose(out Vector3 position, out Quaternion rotation);
+
+    /// <summary>Creates the Jitter primitive(s) for the current size and the given world scale, in the shape-pose frame.</summary>
+    internal abstract void CreatePrimitives(List<RigidBodyShape> into, Vector3 lossyScale);
+
+    /// <summary>Rough volume in world units, used to place a body's centre of mass among its colliders.</summary>
+    internal abstract float ApproximateVolume { get; }
+
+    /// <summary>Squared distance from a point to the part of the collider one of its shapes stands for.</summary>
+    internal virtual float SqrDistanceToShape(RigidBodyShape shape, Vector3 point) => Vector3.DistanceSquared(ClosestPoint(point), point);
+
+    /// <summary>Whether the collider may move with a rigid body (level meshes stay fixed).</summary>
+    internal virtual bool CanMoveWithBody => true;
+
+    internal abstract void DrawWire(Gizmos gizmos);
+
+    /// <summary>Called by size setters: the world rebuilds the shape before its next query or step.</summary>
+    protected void MarkShapeChanged()
+    {
+        ShapeDirty = true;
+        World?.MarkShapeChanged();
+    }
+
+    internal RigidBody? FindRigidBody()
+    {
+        if (SceneObject == null) return null;
+        for (Transform? t = Transform; t != null; t = t.Parent)
+        {
+            var body = t.SceneObject.GetComponent<RigidBody>();
+            if (body != null && body.World != null) return body;
+        }
+        return null;
+    }
+
+    protected sealed override void OnEnabled() => Scene.Physics.Register(this);
+
+    protected sealed override void OnDisabled() => World?.Unregister(this);
+
+    internal override void OnMovedToScene(Scene from, Scene to)
+    {
+        World?.Unregister(this);
+        if (IsActiveAndEnabled) to.Physics.Register(this);
+    }
+
+    protected override void OnDrawGizmos()
+    {
+        if (!Scene.Physics.DrawColliders) return;
+        Gizmos.Color = IsTrigger ? Color.Cyan : Color.Green;
+        DrawWire(Gizmos);
+    }
 }

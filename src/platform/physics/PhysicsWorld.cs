@@ -1,11 +1,211 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
 namespace Tessar.Platform;
 
-/// <summary>Placeholder until the physics world lands: steps nothing.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// A scene's physics, backed by a Jitter2 world: the colliders and rigid bodies of the scene, the fixed simulation step,
+/// trigger and contact events, and the ray, overlap and sphere-cast queries. The Jitter world is made on first use, so
+/// scenes without physics cost nothing.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
+    /// <summary>Mask of every layer.</summary>
+    public const int AllLayers = -1;
+
+    private static int nextColliderId;
+
+    private readonly List<Collider> colliders = new(256);
+    private readonly List<RigidBody> bodies = new(32);
+    private World? world;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private bool disposed;
+
     public PhysicsWorld(Scene scene) => Scene = scene;
+
     public Scene Scene { get; }
-    public void Step(float fixedDeltaTime) { }
-    public void DeliverEvents() { }
-    public void Dispose() { }
+
+    /// <summary>Gravity for bodies that use it, in metres per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            if (!MathX.IsFinite(value)) return;
+            gravity = value;
+            if (world != null) world.Gravity = value.ToJitter();
+        }
+    }
+
+    /// <summary>Colliders draw themselves as wire shapes when the debug overlay draws.</summary>
+    public bool DrawColliders { get; set; } = true;
+
+    /// <summary>Colliders taking part in queries and contacts, in the order they joined.</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    public IReadOnlyList<RigidBody> RigidBodies => bodies;
+
+    public bool IsDisposed => disposed;
+
+    internal World? JitterWorld => world;
+
+    private World EnsureWorld()
+    {
+        if (world != null) return world;
+        world = new World
+        {
+            Gravity = gravity.ToJitter(),
+            SubstepCount = 2,
+            BroadPhaseFilter = new ContactFilter(this),
+        };
+        return world;
+    }
+
+    // ---- Colliders -------------------------------------------------------------------------------------------
+
+    internal void Register(Collider collider)
+    {
+        if (disposed || collider.World != null || collider.IsDestroyed) return;
+        if (collider.Id == 0) collider.Id = Interlocked.Increment(ref nextColliderId);
+        EnsureWorld();
+        collider.World = this;
+        colliders.Add(collider);
+        Attach(collider);
+        poseSyncNeeded = true;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.World != this) return;
+        Detach(collider);
+        colliders.Remove(collider);
+        collider.World = null;
+        ForgetTriggerPairs(collider);
+    }
+
+    /// <summary>Puts the collider's shapes on its rigid body, or on a fixed body of its own.</summary>
+    private void Attach(Collider collider)
+    {
+        collider.SyncedVersion = collider.Transform.Version;
+        collider.BuiltScale = collider.Transform.LossyScale;
+        collider.ShapeDirty = false;
+        RigidBody? body = collider.CanMoveWithBody ? collider.FindRigidBody() : null;
+        if (body != null && body.World == this)
+        {
+            body.AddCollider(collider);
+            return;
+        }
+        var jitter = world!.CreateRigidBody();
+        collider.Shapes.Clear();
+        collider.CreatePrimitives(collider.Shapes, collider.BuiltScale);
+        foreach (var shape in collider.Shapes) jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.GetShapePose(out Vector3 position, out Quaternion rotation);
+        jitter.Position = position.ToJitter();
+        jitter.Orientation = rotation.ToJitter();
+        jitter.MotionType = MotionType.Static;
+        jitter.Tag = collider;
+        collider.OwnBody = jitter;
+    }
+
+    private void Detach(Collider collider)
+    {
+        if (collider.Attached != null)
+        {
+            collider.Attached.RemoveCollider(collider);
+        }
+        else if (collider.OwnBody != null)
+        {
+            if (world != null && !disposed) world.Remove(collider.OwnBody);
+            collider.OwnBody = null;
+        }
+        collider.Shapes.Clear();
+    }
+
+    /// <summary>Rebuilds a collider whose size, centre or scale changed.</summary>
+    private void Rebuild(Collider collider)
+    {
+        Detach(collider);
+        Attach(collider);
+    }
+
+    internal void MarkShapeChanged() => poseSyncNeeded = true;
+
+    // ---- Rigid bodies ----------------------------------------------------------------------------------------
+
+    internal void Register(RigidBody body)
+    {
+        if (disposed || body.World != null || body.IsDestroyed) return;
+        var jitter = EnsureWorld().CreateRigidBody();
+        body.Bind(this, jitter);
+        InsertByDepth(body);
+        // Colliders already in the world that now belong to this body move onto it.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Attached == body || !c.CanMoveWithBody || !c.Transform.IsChildOf(body.Transform)) continue;
+            if (c.FindRigidBody() != body) continue;
+            Rebuild(c);
+        }
+        body.RebuildShapes();
+        poseSyncNeeded = true;
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        if (body.World != this) return;
+        bodies.Remove(body);
+        RemoveJointsOf(body);
+        var attached = body.ReleaseColliders();
+        if (world != null && !disposed && body.Jitter != null) world.Remove(body.Jitter);
+        body.Unbind();
+        // Its colliders fall back to the next body up, or stand fixed on their own.
+        foreach (var c in attached)
+            if (c.World == this) Attach(c);
+        poseSyncNeeded = true;
+    }
+
+    private void InsertByDepth(RigidBody body)
+    {
+        int depth = body.Depth;
+        int i = bodies.Count;
+        while (i > 0 && bodies[i - 1].Depth > depth) i--;
+        bodies.Insert(i, body);
+    }
+
+    // ---- Simulation ------------------------------------------------------------------------------------------
+
+    /// <summary>One fixed step: bodies take their transforms' poses, the simulation runs, simulated bodies write their transforms, triggers are checked.</summary>
+    public void Step(float fixedDeltaTime)
+    {
+        if (disposed || world == null || !(fixedDeltaTime > 0f) || !float.IsFinite(fixedDeltaTime)) return;
+        SyncTransforms(force: true);
+        BuildPendingJoints();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime);
+        world.Step(fixedDeltaTime, false);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+        SyncTransforms(force: true);
+        ReadNewContacts();
+        DetectTriggerEntries();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var c in colliders)
+        {
+            c.World = null;
+            c.OwnBody = null;
+            c.Attached = null;
+            c.Shapes.Clear();
+        }
+        foreach (var b in bodies) b.Unbind();
+        colliders.Clear();
+        bodies.Clear();
+        ClearEvents();
+        world?.Dispose();
+        world = null;
+    }
 }

@@ -1,0 +1,129 @@
+namespace Tessar.Platform;
+
+/// <summary>
+/// Gathers ray and sphere-cast hits: one record per collider (its nearest), and when the caller's buffer is full the
+/// nearest hits win. Records go straight into the caller's buffer, or into a growing list for the allocating queries.
+/// </summary>
+internal sealed class RayHitCollector
+{
+    private readonly List<RayHit> growable = new(32);
+    private RayHit[]? buffer;
+    private int capacity;
+    private int stamp;
+
+    public int Count { get; private set; }
+
+    /// <summary>Starts a query; <paramref name="queryStamp"/> is unique among the world's queries (it marks colliders already taken).</summary>
+    public void Begin(RayHit[]? target, int queryStamp)
+    {
+        buffer = target;
+        capacity = target?.Length ?? int.MaxValue;
+        growable.Clear();
+        Count = 0;
+        stamp = queryStamp;
+    }
+
+    public void Add(Collider collider, in RayHit hit)
+    {
+        if (collider.QueryStamp == stamp)
+        {
+            if (hit.Distance < Get(collider.QueryIndex).Distance) Set(collider.QueryIndex, hit);
+            return;
+        }
+        if (Count < capacity)
+        {
+            Append(hit);
+            collider.QueryStamp = stamp;
+            collider.QueryIndex = Count - 1;
+            return;
+        }
+        if (capacity == 0) return;
+        int farthest = 0;
+        for (int i = 1; i < Count; i++)
+            if (Get(i).Distance > Get(farthest).Distance) farthest = i;
+        if (hit.Distance >= Get(farthest).Distance) return;
+        Collider? evicted = Get(farthest).Collider;
+        if (evicted != null) evicted.QueryStamp = 0;
+        Set(farthest, hit);
+        collider.QueryStamp = stamp;
+        collider.QueryIndex = farthest;
+    }
+
+    public RayHit Nearest()
+    {
+        int best = 0;
+        for (int i = 1; i < Count; i++)
+            if (Get(i).Distance < Get(best).Distance) best = i;
+        return Count == 0 ? default : Get(best);
+    }
+
+    public RayHit[] ToArray() => growable.Count == 0 ? Array.Empty<RayHit>() : growable.ToArray();
+
+    private RayHit Get(int i) => buffer != null ? buffer[i] : growable[i];
+
+    private void Set(int i, in RayHit hit)
+    {
+        if (buffer != null) buffer[i] = hit;
+        else growable[i] = hit;
+    }
+
+    private void Append(in RayHit hit)
+    {
+        if (buffer != null) buffer[Count] = hit;
+        else growable.Add(hit);
+        Count++;
+    }
+}
+
+/// <summary>Gathers overlapping colliders once each; when the caller's buffer is full the nearest to the query centre win.</summary>
+internal sealed class ColliderCollector
+{
+    private readonly List<Collider> growable = new(32);
+    private float[] distances = new float[32];
+    private Collider[]? buffer;
+    private int capacity;
+    private int stamp;
+
+    public int Count { get; private set; }
+
+    public void Begin(Collider[]? target, int queryStamp)
+    {
+        buffer = target;
+        capacity = target?.Length ?? int.MaxValue;
+        growable.Clear();
+        Count = 0;
+        stamp = queryStamp;
+    }
+
+    public void Add(Collider collider, float sqrDistance)
+    {
+        if (collider.QueryStamp == stamp)
+        {
+            if (sqrDistance < distances[collider.QueryIndex]) distances[collider.QueryIndex] = sqrDistance;
+            return;
+        }
+        if (Count < capacity)
+        {
+            if (Count == distances.Length) Array.Resize(ref distances, distances.Length * 2);
+            if (buffer != null) buffer[Count] = collider;
+            else growable.Add(collider);
+            distances[Count] = sqrDistance;
+            collider.QueryStamp = stamp;
+            collider.QueryIndex = Count;
+            Count++;
+            return;
+        }
+        if (capacity == 0 || buffer == null) return;
+        int farthest = 0;
+        for (int i = 1; i < Count; i++)
+            if (distances[i] > distances[farthest]) farthest = i;
+        if (sqrDistance >= distances[farthest]) return;
+        buffer[farthest].QueryStamp = 0;
+        buffer[farthest] = collider;
+        distances[farthest] = sqrDistance;
+        collider.QueryStamp = stamp;
+        collider.QueryIndex = farthest;
+    }
+
+    public Collider[] ToArray() => growable.Count == 0 ? Array.Empty<Collider>() : growable.ToArray();
+}

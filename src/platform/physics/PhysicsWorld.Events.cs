@@ -1,0 +1,218 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// Trigger entries and contact starts: found during the step, delivered after it by <see cref="DeliverEvents"/> to
+/// every component of both objects, each receiving the other collider.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private enum EventKind { TriggerEntered, Collided }
+
+    private readonly struct PendingEvent(EventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        public readonly EventKind Kind = kind;
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public readonly Vector3 Point = point;
+        /// <summary>Points from A towards B.</summary>
+        public readonly Vector3 Normal = normal;
+        /// <summary>B's velocity relative to A.</summary>
+        public readonly Vector3 RelativeVelocity = relativeVelocity;
+    }
+
+    private readonly struct BeganContact(ulong shape1, ulong shape2, JitterBody body1, JitterBody body2)
+    {
+        public readonly ulong Shape1 = shape1;
+        public readonly ulong Shape2 = shape2;
+        public readonly JitterBody Body1 = body1;
+        public readonly JitterBody Body2 = body2;
+    }
+
+    private List<PendingEvent> pendingEvents = new(32);
+    private List<PendingEvent> deliveringEvents = new(32);
+    private readonly List<BeganContact> beganContacts = new(16);
+    private readonly HashSet<(ulong, ulong)> beganKeys = new();
+    private HashSet<long> triggerPairs = new();
+    private HashSet<long> previousTriggerPairs = new();
+    private readonly List<long> scratchPairs = new();
+    private Action<Arbiter>? onBeginCollide;
+
+    /// <summary>Hands the events of the last step to the components of the objects involved.</summary>
+    public void DeliverEvents()
+    {
+        if (pendingEvents.Count == 0) return;
+        (pendingEvents, deliveringEvents) = (deliveringEvents, pendingEvents);
+        for (int i = 0; i < deliveringEvents.Count; i++)
+        {
+            var e = deliveringEvents[i];
+            if (e.A.IsDestroyed || e.B.IsDestroyed) continue;
+            if (e.Kind == EventKind.TriggerEntered)
+            {
+                RaiseTrigger(e.A, e.B);
+                RaiseTrigger(e.B, e.A);
+            }
+            else
+            {
+                RaiseCollision(e.B, new Collision(e.B, e.A, e.Point, e.Normal, e.RelativeVelocity));
+                RaiseCollision(e.A, new Collision(e.A, e.B, e.Point, -e.Normal, -e.RelativeVelocity));
+            }
+        }
+        deliveringEvents.Clear();
+    }
+
+    private static void RaiseTrigger(Collider receiver, Collider other)
+    {
+        var list = receiver.SceneObject.Components;
+        for (int i = 0; i < list.Count; i++) list[i].RaiseTriggerEntered(other);
+    }
+
+    private static void RaiseCollision(Collider receiver, Collision collision)
+    {
+        var list = receiver.SceneObject.Components;
+        for (int i = 0; i < list.Count; i++) list[i].RaiseCollided(collision);
+    }
+
+    internal void QueueCollision(Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity) =>
+        pendingEvents.Add(new PendingEvent(EventKind.Collided, a, b, point, normal, relativeVelocity));
+
+    private void ClearEvents()
+    {
+        pendingEvents.Clear();
+        deliveringEvents.Clear();
+        beganContacts.Clear();
+        triggerPairs.Clear();
+        previousTriggerPairs.Clear();
+    }
+
+    // ---- Contacts (from the solver) --------------------------------------------------------------------------
+
+    internal void WatchContacts(JitterBody body)
+    {
+        onBeginCollide ??= OnBeginCollide;
+        body.BeginCollide += onBeginCollide;
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        var key = (data.Key.Key1, data.Key.Key2);
+        if (!beganKeys.Add(key)) return;
+        beganContacts.Add(new BeganContact(key.Key1, key.Key2, arbiter.Body1, arbiter.Body2));
+    }
+
+    /// <summary>Turns the contacts that began in this step into events, with a point and normal once the solver has them.</summary>
+    private void ReadNewContacts()
+    {
+        for (int i = 0; i < beganContacts.Count; i++)
+        {
+            var began = beganContacts[i];
+            Collider? a = FindCollider(began.Body1, began.Shape1) ?? FindCollider(began.Body1, began.Shape2);
+            Collider? b = FindCollider(began.Body2, began.Shape2) ?? FindCollider(began.Body2, began.Shape1);
+            if (a == null || b == null || a.IsTrigger || b.IsTrigger) continue;
+
+            Vector3 p1 = began.Body1.Position.ToNumerics(), p2 = began.Body2.Position.ToNumerics();
+            Vector3 point = (p1 + p2) * 0.5f;
+            Vector3 normal = MathX.Normalized(p2 - p1);
+            if (world!.GetArbiter(began.Shape1, began.Shape2, out Arbiter? arbiter) && arbiter != null)
+            {
+                ref ContactData data = ref arbiter.Handle.Data;
+                if ((data.UsageMask & ContactData.MaskContactAll) != 0)
+                {
+                    ref ContactData.Contact c = ref data.Contact0;
+                    if ((data.UsageMask & ContactData.MaskContact0) == 0) c = ref data.Contact1;
+                    if ((data.UsageMask & (ContactData.MaskContact0 | ContactData.MaskContact1)) == 0) c = ref data.Contact2;
+                    if ((data.UsageMask & (ContactData.MaskContact0 | ContactData.MaskContact1 | ContactData.MaskContact2)) == 0) c = ref data.Contact3;
+                    point = p1 + c.RelativePosition1.ToNumerics();
+                    normal = c.Normal.ToNumerics();
+                }
+            }
+            Vector3 relative = began.Body2.Velocity.ToNumerics() - began.Body1.Velocity.ToNumerics();
+            pendingEvents.Add(new PendingEvent(EventKind.Collided, a, b, point, normal, relative));
+        }
+        beganContacts.Clear();
+        beganKeys.Clear();
+    }
+
+    private static Collider? FindCollider(JitterBody body, ulong shapeId)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].ShapeId == shapeId && shapes[i] is IColliderShape owned) return owned.Owner;
+        return null;
+    }
+
+    // ---- Triggers (found by overlap tests after the step) ----------------------------------------------------
+
+    /// <summary>Every pair of a trigger and another collider that overlaps now and did not in the last step is an entry.</summary>
+    private void DetectTriggerEntries()
+    {
+        (triggerPairs, previousTriggerPairs) = (previousTriggerPairs, triggerPairs);
+        triggerPairs.Clear();
+        var tree = world!.DynamicTree;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.IsTrigger) continue;
+            for (int s = 0; s < trigger.Shapes.Count; s++)
+            {
+                var shape = trigger.Shapes[s];
+                if (shape.RigidBody == null) continue;
+                candidates.Clear();
+                var sink = new ProxySink(candidates);
+                var box = shape.WorldBoundingBox;
+                tree.Query(ref sink, box);
+                for (int k = 0; k < candidates.Count; k++)
+                {
+                    if (candidates[k] is not IColliderShape owned) continue;
+                    Collider other = owned.Owner;
+                    if (other == trigger || other.World != this || other.SceneObject == trigger.SceneObject) continue;
+                    if (other.Attached != null && other.Attached == trigger.Attached) continue;
+                    if (other.IsTrigger && other.Id < trigger.Id) continue;
+                    long key = PairKey(trigger.Id, other.Id);
+                    if (triggerPairs.Contains(key)) continue;
+                    var otherShape = (RigidBodyShape)candidates[k];
+                    if (!Overlaps(shape, otherShape)) continue;
+                    triggerPairs.Add(key);
+                    if (!previousTriggerPairs.Contains(key))
+                        pendingEvents.Add(new PendingEvent(EventKind.TriggerEntered, trigger, other, default, default, default));
+                }
+            }
+        }
+        candidates.Clear();
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (ba == null || bb == null) return false;
+        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>A collider that leaves the world forgets its overlaps, so it enters again when it comes back.</summary>
+    private void ForgetTriggerPairs(Collider collider)
+    {
+        ForgetIn(triggerPairs, collider.Id);
+        ForgetIn(previousTriggerPairs, collider.Id);
+    }
+
+    private void ForgetIn(HashSet<long> set, int id)
+    {
+        scratchPairs.Clear();
+        foreach (long key in set)
+            if ((int)(key >> 32) == id || (int)(key & 0xffffffff) == id) scratchPairs.Add(key);
+        foreach (long key in scratchPairs) set.Remove(key);
+        scratchPairs.Clear();
+    }
+}

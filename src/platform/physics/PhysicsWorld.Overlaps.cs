@@ -1,0 +1,142 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace Tessar.Platform;
+
+/// <summary>Sphere overlaps and sphere casts, with the same layer mask and trigger rules as the ray casts.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly ColliderCollector overlapColliders = new();
+    private readonly List<IDynamicTreeProxy> candidates = new(64);
+    private DynamicTree.SweepCastFilterPre? sweepPre;
+    private DynamicTree.SweepCastFilterPost? sweepPostCollect;
+
+    /// <summary>Every collider whose shape overlaps the sphere (allocates the array).</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Include)
+    {
+        CollectOverlaps(center, radius, null, layerMask, triggers);
+        return overlapColliders.ToArray();
+    }
+
+    /// <summary>
+    /// Writes the colliders overlapping the sphere into <paramref name="results"/> (entries 0..count−1, the rest untouched)
+    /// and returns the count. When more overlap than fit, the ones nearest the centre are kept. Allocates nothing.
+    /// </summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Include)
+    {
+        if (results == null) return 0;
+        return CollectOverlaps(center, radius, results, layerMask, triggers);
+    }
+
+    /// <summary>Whether any collider overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
+        CollectOverlaps(center, radius, Array.Empty<Collider>(), layerMask, triggers, stopAtFirst: true) > 0;
+
+    private int CollectOverlaps(Vector3 center, float radius, Collider[]? results, int layerMask, QueryTriggers triggers,
+        bool stopAtFirst = false)
+    {
+        overlapColliders.Begin(results, NextQueryStamp());
+        if (world == null || disposed || !MathX.IsFinite(center) || !float.IsFinite(radius) || radius < 0f) return 0;
+        SyncTransforms();
+        queryMask = layerMask;
+        queryTriggers = triggers;
+        queryIgnored = null;
+
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        var box = new JBoundingBox((center - new Vector3(radius)).ToJitter(), (center + new Vector3(radius)).ToJitter());
+        world.DynamicTree.Query(ref sink, box);
+
+        float radiusSq = radius * radius;
+        int found = 0;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not IColliderShape owned || !Accepts(owned.Owner)) continue;
+            var shape = (Jitter2.Collision.Shapes.RigidBodyShape)candidates[i];
+            float sq = owned.Owner.SqrDistanceToShape(shape, center);
+            if (sq > radiusSq) continue;
+            found++;
+            if (stopAtFirst) return found;
+            overlapColliders.Add(owned.Owner, sq);
+        }
+        candidates.Clear();
+        return overlapColliders.Count;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere along the direction and writes every collider it touches within the distance into
+    /// <paramref name="results"/> (nearest kept when full) and returns the count. Colliders the sphere already overlaps at
+    /// the start are reported with distance 0, point (0, 0, 0) and the reversed direction as normal. Allocates nothing.
+    /// </summary>
+    public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RayHit[] results,
+        float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        if (results == null) return 0;
+        return CollectSphereCast(origin, radius, direction, results, maxDistance, layerMask, triggers, null);
+    }
+
+    /// <summary>Every collider the swept sphere touches (allocates the array).</summary>
+    public RayHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        CollectSphereCast(origin, radius, direction, null, maxDistance, layerMask, triggers, null);
+        return rayHits.ToArray();
+    }
+
+    /// <summary>The nearest collider the swept sphere touches; one it overlaps at the start counts at distance 0.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        hit = default;
+        int n = CollectSphereCast(origin, radius, direction, null, maxDistance, layerMask, triggers, null);
+        if (n == 0) return false;
+        hit = rayHits.Nearest();
+        return true;
+    }
+
+    internal int CollectSphereCast(Vector3 origin, float radius, Vector3 direction, RayHit[]? results, float maxDistance,
+        int layerMask, QueryTriggers triggers, Collider? ignored)
+    {
+        rayHits.Begin(results, NextQueryStamp());
+        if (world == null || disposed || !MathX.IsFinite(origin) || !MathX.IsFinite(direction)) return 0;
+        if (!float.IsFinite(radius) || radius < 0f || float.IsNaN(maxDistance) || maxDistance <= 0f) return 0;
+        Vector3 unit = MathX.Normalized(direction);
+        if (unit == Vector3.Zero) return 0;
+        SyncTransforms();
+        queryMask = layerMask;
+        queryTriggers = triggers;
+        queryIgnored = ignored;
+        queryOrigin = origin;
+        queryDirection = unit;
+
+        sweepPre ??= AcceptsProxy;
+        sweepPostCollect ??= CollectSweepResult;
+        JVector o = origin.ToJitter(), d = unit.ToJitter();
+        var tree = world.DynamicTree;
+        if (float.IsPositiveInfinity(maxDistance))
+            tree.SweepCastSphere(MathF.Max(radius, 1e-4f), o, d, sweepPre, sweepPostCollect, out _, out _, out _, out _, out _);
+        else
+            tree.SweepCastSphere(MathF.Max(radius, 1e-4f), o, d, maxDistance, sweepPre, sweepPostCollect, out _, out _, out _, out _, out _);
+        queryIgnored = null;
+        return rayHits.Count;
+    }
+
+    private bool CollectSweepResult(DynamicTree.SweepCastResult result)
+    {
+        if (result.Entity is not IColliderShape owned) return false;
+        RayHit hit = result.Lambda <= 0f && result.Normal.LengthSquared() == 0f
+            ? new RayHit(owned.Owner, Vector3.Zero, -queryDirection, 0f)
+            : new RayHit(owned.Owner, result.PointB.ToNumerics(), -MathX.Normalized(result.Normal.ToNumerics()), result.Lambda);
+        rayHits.Add(owned.Owner, hit);
+        return false;
+    }
+
+    private struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
+}

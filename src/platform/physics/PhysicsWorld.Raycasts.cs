@@ -1,0 +1,137 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// Ray casts. The direction need not be unit length; distances are measured along it in world units, and positive
+/// infinity means unlimited. A collider whose shape contains the ray's origin (its surface included) is never hit, so a
+/// ray cast from inside a caller's own capsule sees past it. A zero or non-finite direction, a NaN origin or a
+/// distance that is not positive returns no hit.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly RayHitCollector rayHits = new();
+    private DynamicTree.RayCastFilterPre? rayPre;
+    private DynamicTree.RayCastFilterPost? rayPostNearest;
+    private DynamicTree.RayCastFilterPost? rayPostCollect;
+    private int queryMask;
+    private QueryTriggers queryTriggers;
+    private Collider? queryIgnored;
+    private Vector3 queryOrigin;
+    private Vector3 queryDirection;
+    private int queryStamp;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    public bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        hit = default;
+        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, out JVector o, out JVector d)) return false;
+        var tree = world!.DynamicTree;
+        rayPre ??= AcceptsProxy;
+        rayPostNearest ??= AcceptsRayResult;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(o, d, rayPre, rayPostNearest, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            : tree.RayCast(o, d, maxDistance, rayPre, rayPostNearest, out proxy, out normal, out lambda);
+        if (!found || proxy is not IColliderShape owned) return false;
+        hit = new RayHit(owned.Owner, queryOrigin + queryDirection * lambda, SafeNormal(normal.ToNumerics()), lambda);
+        return true;
+    }
+
+    /// <summary>Every collider the ray hits within the distance, one record each, in no particular order.</summary>
+    public RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        CollectRayHits(origin, direction, null, maxDistance, layerMask, triggers);
+        return rayHits.ToArray();
+    }
+
+    public RayHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Include) => RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// Writes hits into <paramref name="results"/> (entries 0..count−1, the rest untouched) and returns the count, in no
+    /// particular order. When there are more hits than entries, the nearest ones are kept. Allocates nothing.
+    /// </summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RayHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
+    {
+        if (results == null) return 0;
+        return CollectRayHits(origin, direction, results, maxDistance, layerMask, triggers);
+    }
+
+    public int RaycastNonAlloc(Ray ray, RayHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Include) => RaycastNonAlloc(ray.Origin, ray.Direction, results, maxDistance, layerMask, triggers);
+
+    private int CollectRayHits(Vector3 origin, Vector3 direction, RayHit[]? results, float maxDistance, int layerMask,
+        QueryTriggers triggers)
+    {
+        rayHits.Begin(results, NextQueryStamp());
+        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, out JVector o, out JVector d)) return 0;
+        var tree = world!.DynamicTree;
+        rayPre ??= AcceptsProxy;
+        rayPostCollect ??= CollectRayResult;
+        if (float.IsPositiveInfinity(maxDistance)) tree.RayCast(o, d, rayPre, rayPostCollect, out _, out _, out _);
+        else tree.RayCast(o, d, maxDistance, rayPre, rayPostCollect, out _, out _, out _);
+        return rayHits.Count;
+    }
+
+    private bool BeginRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers,
+        out JVector o, out JVector d)
+    {
+        o = default;
+        d = default;
+        if (world == null || disposed || !MathX.IsFinite(origin) || !MathX.IsFinite(direction)) return false;
+        if (float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
+        Vector3 unit = MathX.Normalized(direction);
+        if (unit == Vector3.Zero) return false;
+        SyncTransforms();
+        queryMask = layerMask;
+        queryTriggers = triggers;
+        queryIgnored = null;
+        queryOrigin = origin;
+        queryDirection = unit;
+        o = origin.ToJitter();
+        d = unit.ToJitter();
+        return true;
+    }
+
+    private int NextQueryStamp()
+    {
+        queryStamp = queryStamp == int.MaxValue ? 1 : queryStamp + 1;
+        return queryStamp;
+    }
+
+    /// <summary>Layer mask, trigger rule and the ignored collider of the running query.</summary>
+    private bool Accepts(Collider c) =>
+        c.World == this && c != queryIgnored && (queryMask & (1 << c.SceneObject.Layer)) != 0 &&
+        (queryTriggers == QueryTriggers.Include || !c.IsTrigger);
+
+    private bool AcceptsProxy(IDynamicTreeProxy proxy) => proxy is IColliderShape owned && Accepts(owned.Owner);
+
+    // A zero normal marks a ray that starts inside the shape: that collider is passed over.
+    private static bool AcceptsRayResult(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0f;
+
+    private bool CollectRayResult(DynamicTree.RayCastResult result)
+    {
+        if (result.Normal.LengthSquared() > 0f && result.Entity is IColliderShape owned)
+        {
+            var hit = new RayHit(owned.Owner, queryOrigin + queryDirection * result.Lambda,
+                SafeNormal(result.Normal.ToNumerics()), result.Lambda);
+            rayHits.Add(owned.Owner, hit);
+        }
+        return false;
+    }
+
+    private static Vector3 SafeNormal(Vector3 n) => MathX.Normalized(n);
+}

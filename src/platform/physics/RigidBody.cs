@@ -1,0 +1,421 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// Dynamics for its object: the colliders on it and below it (down to the next rigid body) move as one body.
+/// A simulated body writes its transform after each physics step; a kinematic one follows its transform (code,
+/// animation) and pushes simulated bodies out of its way. Velocities are world-space (angular in radians per second).
+/// </summary>
+public sealed class RigidBody : Component
+{
+    private const float BaseLinearDamping = 0.002f;
+    private const float BaseAngularDamping = 0.005f;
+
+    private float mass = 1f;
+    private bool isKinematic;
+    private bool useGravity = true;
+    private float drag;
+    private float angularDrag = 0.05f;
+    private bool continuousCollision;
+    private float friction = 0.5f;
+    private float bounciness;
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
+    private Vector3 pendingForce;
+    private Vector3 pendingAcceleration;
+    private bool hasMoveTarget;
+    private Vector3 moveTarget;
+    private bool hasRotationTarget;
+    private Quaternion rotationTarget = Quaternion.Identity;
+    private bool movedThisStep;
+    private Vector3 savedVelocity;
+    private Vector3 savedAngularVelocity;
+
+    internal PhysicsWorld? World;
+    internal JitterBody? Jitter;
+    internal readonly List<Collider> AttachedColliders = new(2);
+    private readonly List<RigidBodyShape> primitives = new(2);
+    internal Vector3 ComLocal;
+    internal int SyncedVersion = int.MinValue;
+    internal int Depth;
+
+    /// <summary>Mass in kilograms (above zero).</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) return;
+            mass = value;
+            Jitter?.SetMassInertia(mass);
+        }
+    }
+
+    /// <summary>A kinematic body follows its transform and ignores forces; a simulated one moves by physics and writes its transform.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (value == isKinematic) return;
+            isKinematic = value;
+            if (Jitter == null) return;
+            if (value)
+            {
+                Jitter.MotionType = MotionType.Kinematic;
+                Jitter.Velocity = default;
+                Jitter.AngularVelocity = default;
+            }
+            else
+            {
+                SyncedVersion = int.MinValue;
+                SyncFromTransform();
+                Jitter.MotionType = MotionType.Dynamic;
+                Jitter.SetActivationState(true);
+            }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (Jitter != null) Jitter.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>World velocity in m/s. A kinematic body keeps the value but is not moved by it.</summary>
+    public Vector3 Velocity
+    {
+        get => Jitter != null && !isKinematic ? Jitter.Velocity.ToNumerics() : velocity;
+        set
+        {
+            if (!MathX.IsFinite(value)) return;
+            velocity = value;
+            if (Jitter == null || isKinematic) return;
+            Jitter.Velocity = value.ToJitter();
+            if (value != Vector3.Zero) Jitter.SetActivationState(true);
+        }
+    }
+
+    /// <summary>World angular velocity, radians per second about the vector's axis.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Jitter != null && !isKinematic ? Jitter.AngularVelocity.ToNumerics() : angularVelocity;
+        set
+        {
+            if (!MathX.IsFinite(value)) return;
+            angularVelocity = value;
+            if (Jitter == null || isKinematic) return;
+            Jitter.AngularVelocity = value.ToJitter();
+            if (value != Vector3.Zero) Jitter.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Linear drag per second (0 = none).</summary>
+    public float Drag
+    {
+        get => drag;
+        set { if (float.IsFinite(value) && value >= 0f) drag = value; }
+    }
+
+    /// <summary>Angular drag per second.</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set { if (float.IsFinite(value) && value >= 0f) angularDrag = value; }
+    }
+
+    /// <summary>Sweeps fast bodies (bullets) so they do not pass through thin colliders.</summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            if (Jitter != null) Jitter.EnableCcd = value;
+        }
+    }
+
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) return;
+            friction = value;
+            if (Jitter != null) Jitter.Friction = value;
+        }
+    }
+
+    /// <summary>0 (no bounce) to 1 (fully elastic).</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set
+        {
+            if (!float.IsFinite(value)) return;
+            bounciness = Math.Clamp(value, 0f, 1f);
+            if (Jitter != null) Jitter.Restitution = bounciness;
+        }
+    }
+
+    /// <summary>True while the simulation has put the body to rest (it wakes on contact, force or velocity).</summary>
+    public bool IsSleeping => Jitter != null && !Jitter.IsActive;
+
+    public IReadOnlyList<Collider> Colliders => AttachedColliders;
+
+    public void Sleep() => Jitter?.SetActivationState(false);
+
+    public void WakeUp() => Jitter?.SetActivationState(true);
+
+    /// <summary>
+    /// Adds a force. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act over the next physics step;
+    /// <see cref="ForceMode.Impulse"/> and <see cref="ForceMode.VelocityChange"/> change the velocity at once. Kinematic bodies ignore forces.
+    /// </summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!MathX.IsFinite(force) || isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: pendingForce += force; break;
+            case ForceMode.Acceleration: pendingAcceleration += force; break;
+            case ForceMode.Impulse: Velocity += force / mass; break;
+            case ForceMode.VelocityChange: Velocity += force; break;
+        }
+        if (Jitter != null && force != Vector3.Zero) Jitter.SetActivationState(true);
+    }
+
+    /// <summary>Moves the body to the position during the next physics step, pushing simulated bodies in the way.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (!MathX.IsFinite(position)) return;
+        moveTarget = position;
+        hasMoveTarget = true;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!MathX.IsFinite(rotation)) return;
+        rotationTarget = MathX.SafeNormalize(rotation);
+        hasRotationTarget = true;
+    }
+
+    protected override void OnEnabled() => Scene.Physics.Register(this);
+
+    protected override void OnDisabled() => World?.Unregister(this);
+
+    internal override void OnMovedToScene(Scene from, Scene to)
+    {
+        World?.Unregister(this);
+        if (IsActiveAndEnabled) to.Physics.Register(this);
+    }
+
+    // ---- World side ------------------------------------------------------------------------------------------
+
+    internal void Bind(PhysicsWorld world, JitterBody jitter)
+    {
+        World = world;
+        Jitter = jitter;
+        jitter.Tag = this;
+        jitter.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jitter.AffectedByGravity = useGravity;
+        jitter.EnableCcd = continuousCollision;
+        jitter.Friction = friction;
+        jitter.Restitution = bounciness;
+        if (!isKinematic)
+        {
+            jitter.Velocity = velocity.ToJitter();
+            jitter.AngularVelocity = angularVelocity.ToJitter();
+        }
+        Depth = 0;
+        for (Transform? t = Transform.Parent; t != null; t = t.Parent) Depth++;
+        world.WatchContacts(jitter);
+    }
+
+    internal void Unbind()
+    {
+        if (Jitter != null && World != null && !World.IsDisposed)
+        {
+            velocity = Velocity;
+            angularVelocity = AngularVelocity;
+        }
+        World = null;
+        Jitter = null;
+        AttachedColliders.Clear();
+        SyncedVersion = int.MinValue;
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        collider.Attached = this;
+        if (!AttachedColliders.Contains(collider)) AttachedColliders.Add(collider);
+        RebuildShapes();
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        AttachedColliders.Remove(collider);
+        collider.Attached = null;
+        collider.Shapes.Clear();
+        RebuildShapes();
+    }
+
+    internal List<Collider> ReleaseColliders()
+    {
+        var released = new List<Collider>(AttachedColliders);
+        foreach (var c in released)
+        {
+            c.Attached = null;
+            c.Shapes.Clear();
+        }
+        AttachedColliders.Clear();
+        return released;
+    }
+
+    /// <summary>Puts every attached collider's shape into the body's frame: at its centre of mass, turned like the transform.</summary>
+    internal void RebuildShapes()
+    {
+        if (Jitter == null || World == null || World.IsDisposed) return;
+        Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        Vector3 weighted = Vector3.Zero;
+        float volume = 0f;
+        foreach (var c in AttachedColliders)
+        {
+            c.GetShapePose(out Vector3 p, out _);
+            float v = c.ApproximateVolume;
+            weighted += p * v;
+            volume += v;
+        }
+        ComLocal = volume > 0f ? Transform.InverseTransformPoint(weighted / volume) : Vector3.Zero;
+
+        foreach (var c in AttachedColliders)
+        {
+            c.Shapes.Clear();
+            primitives.Clear();
+            c.BuiltScale = c.Transform.LossyScale;
+            c.CreatePrimitives(primitives, c.BuiltScale);
+            ColliderOffset(c, out var translation, out var rotation);
+            foreach (var primitive in primitives)
+            {
+                var shape = new ColliderOffsetShape(c, primitive, translation.ToJitter(), rotation.ToJitterMatrix());
+                c.Shapes.Add(shape);
+                Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            c.SyncedVersion = c.Transform.Version;
+        }
+        primitives.Clear();
+        Jitter.SetMassInertia(mass);
+        SyncedVersion = int.MinValue;
+        SyncFromTransform();
+    }
+
+    /// <summary>A child collider moved relative to its body (code or animation): move its shape within the body.</summary>
+    internal void UpdateColliderOffset(Collider collider)
+    {
+        if (Jitter == null || collider.Transform == Transform) return;
+        ColliderOffset(collider, out var translation, out var rotation);
+        foreach (var shape in collider.Shapes)
+        {
+            if (shape is not ColliderOffsetShape offset) continue;
+            offset.Translation = translation.ToJitter();
+            offset.Transformation = rotation.ToJitterMatrix();
+        }
+        Jitter.Position = Jitter.Position;
+    }
+
+    private void ColliderOffset(Collider collider, out Vector3 translation, out Quaternion rotation)
+    {
+        collider.GetShapePose(out Vector3 p, out Quaternion q);
+        BodyPose(out Vector3 bodyPosition, out Quaternion bodyRotation);
+        Quaternion inverse = Quaternion.Conjugate(bodyRotation);
+        translation = Vector3.Transform(p - bodyPosition, inverse);
+        rotation = MathX.SafeNormalize(inverse * q);
+    }
+
+    private void BodyPose(out Vector3 position, out Quaternion rotation)
+    {
+        position = Transform.TransformPoint(ComLocal);
+        rotation = Transform.Rotation;
+    }
+
+    /// <summary>Teleports the simulated body to its transform when code or animation moved the transform.</summary>
+    internal void SyncFromTransform()
+    {
+        if (Jitter == null) return;
+        int version = Transform.Version;
+        if (version == SyncedVersion) return;
+        SyncedVersion = version;
+        BodyPose(out Vector3 p, out Quaternion q);
+        Jitter.Position = p.ToJitter();
+        Jitter.Orientation = q.ToJitter();
+    }
+
+    internal void BeforeStep(float dt)
+    {
+        if (Jitter == null) return;
+        if (!isKinematic && (pendingForce != Vector3.Zero || pendingAcceleration != Vector3.Zero))
+        {
+            Jitter.Velocity = (Jitter.Velocity.ToNumerics() + (pendingForce / mass + pendingAcceleration) * dt).ToJitter();
+            Jitter.SetActivationState(true);
+        }
+        pendingForce = Vector3.Zero;
+        pendingAcceleration = Vector3.Zero;
+
+        float linear = Math.Clamp(BaseLinearDamping + drag * dt, 0f, 1f);
+        float angular = Math.Clamp(BaseAngularDamping + angularDrag * dt, 0f, 1f);
+        Jitter.Damping = (linear, angular);
+
+        movedThisStep = hasMoveTarget || hasRotationTarget;
+        if (!movedThisStep) return;
+        savedVelocity = Jitter.Velocity.ToNumerics();
+        savedAngularVelocity = Jitter.AngularVelocity.ToNumerics();
+        Quaternion current = Transform.Rotation;
+        Quaternion targetRotation = hasRotationTarget ? rotationTarget : current;
+        if (hasMoveTarget)
+        {
+            Vector3 bodyTarget = moveTarget + Vector3.Transform(ComLocal * Transform.LossyScale, targetRotation);
+            Jitter.Velocity = ((bodyTarget - Jitter.Position.ToNumerics()) / dt).ToJitter();
+        }
+        if (hasRotationTarget)
+        {
+            Quaternion delta = MathX.SafeNormalize(targetRotation * Quaternion.Conjugate(Jitter.Orientation.ToNumerics()));
+            if (delta.W < 0f) delta = -delta;
+            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            Vector3 axis = MathX.Normalized(new Vector3(delta.X, delta.Y, delta.Z));
+            Jitter.AngularVelocity = (axis * (angle / dt)).ToJitter();
+        }
+        hasMoveTarget = false;
+        hasRotationTarget = false;
+        Jitter.SetActivationState(true);
+    }
+
+    internal void AfterStep()
+    {
+        if (Jitter == null) return;
+        if (movedThisStep)
+        {
+            Jitter.Velocity = isKinematic ? default : savedVelocity.ToJitter();
+            Jitter.AngularVelocity = isKinematic ? default : savedAngularVelocity.ToJitter();
+        }
+        if (movedThisStep || (!isKinematic && Jitter.IsActive)) WriteTransform();
+        movedThisStep = false;
+    }
+
+    private void WriteTransform()
+    {
+        Quaternion q = Jitter!.Orientation.ToNumerics();
+        Vector3 p = Jitter.Position.ToNumerics();
+        Transform.Rotation = q;
+        Transform.Position = p - Vector3.Transform(ComLocal * Transform.LossyScale, q);
+        SyncedVersion = Transform.Version;
+        foreach (var c in AttachedColliders) c.SyncedVersion = c.Transform.Version;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Tessar.Platform;
+
+/// <summary>A sphere around <see cref="Center"/>; its radius scales with the largest axis of the transform's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    private Vector3 center;
+    private float radius = 0.5f;
+
+    public Vector3 Center
+    {
+        get => center;
+        set { if (MathX.IsFinite(value) && value != center) { center = value; MarkShapeChanged(); } }
+    }
+
+    public float Radius
+    {
+        get => radius;
+        set { if (float.IsFinite(value) && value >= 0f && value != radius) { radius = value; MarkShapeChanged(); } }
+    }
+
+    internal float WorldRadius => radius * ShapeMath.MaxAbs(Transform.LossyScale);
+
+    public override Bounds Bounds => new(Transform.TransformPoint(center), new Vector3(WorldRadius * 2f));
+
+    public override Vector3 ClosestPoint(Vector3 point) =>
+        ShapeMath.ClosestPointOnSphere(Transform.TransformPoint(center), WorldRadius, point);
+
+    internal override void GetShapePose(out Vector3 position, out Quaternion rotation)
+    {
+        position = Transform.TransformPoint(center);
+        rotation = Transform.Rotation;
+    }
+
+    internal override void CreatePrimitives(List<RigidBodyShape> into, Vector3 lossyScale) =>
+        into.Add(new ColliderSphereShape(this, MathF.Max(radius * ShapeMath.MaxAbs(lossyScale), 1e-4f)));
+
+    internal override float ApproximateVolume
+    {
+        get
+        {
+            float r = WorldRadius;
+            return MathF.Max(4.18879f * r * r * r, 1e-6f);
+        }
+    }
+
+    internal override void DrawWire(Gizmos gizmos) => gizmos.DrawWireSphere(Transform.TransformPoint(center), WorldRadius);
+}
