@@ -158,8 +158,9 @@ public sealed partial class PhysicsWorld : IDisposable
         bodies.Remove(body);
         RemoveJointsOf(body);
         var attached = body.ReleaseColliders();
-        if (world != null && !disposed && body.Jitter != null) world.Remove(body.Jitter);
+        var jitter = body.Jitter;
         body.Unbind();
+        if (world != null && !disposed && jitter != null) world.Remove(jitter);
         // Its colliders fall back to the next body up, or stand fixed on their own.
         foreach (var c in attached)
             if (c.World == this) Attach(c);
