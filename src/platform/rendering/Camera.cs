@@ -9,7 +9,11 @@ public sealed class Camera : Component
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.05f;
     public float FarClip { get; set; } = 500f;
+    /// <summary>Sky colour at the horizon; distant things fade into it.</summary>
     public Color Background { get; set; } = new(0.46f, 0.6f, 0.75f);
+
+    /// <summary>Distance fog per metre (0 turns it off); about 0.01 hides things beyond 150 m.</summary>
+    public float FogDensity { get; set; } = 0.012f;
 
     /// <summary>The camera on the active object tagged "MainCamera", or none.</summary>
     public static Camera? Main(Scene scene) => scene.FindWithTag("MainCamera")?.GetComponent<Camera>();

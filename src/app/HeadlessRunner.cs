@@ -1,0 +1,27 @@
+using Tessar.Platform;
+
+namespace Tessar.App;
+
+/// <summary>Runs a scene without a window at a fixed frame time and prints frame statistics.</summary>
+internal static class HeadlessRunner
+{
+    public const int DefaultFrames = 600;
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(Engine engine, AppOptions options, TextWriter output)
+    {
+        if (!engine.LoadScene(options.Scene)) return TessarApp.ExitUsage;
+        string scene = engine.ActiveSceneName;
+        int frames = options.Frames ?? DefaultFrames;
+        var statistics = new FrameStatistics();
+        double startTime = engine.Clock.TimeAsDouble;
+        for (int i = 0; i < frames && !engine.QuitRequested; i++)
+        {
+            statistics.BeginFrame();
+            engine.Step(FrameTime);
+            statistics.EndFrame();
+        }
+        statistics.Write(output, scene, engine.Seed, engine.Clock.TimeAsDouble - startTime);
+        return TessarApp.ExitOk;
+    }
+}

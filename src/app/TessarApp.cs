@@ -1,0 +1,49 @@
+using Tessar.Platform;
+
+namespace Tessar.App;
+
+/// <summary>The program: reads the command line, registers the scenes, then runs the window or the headless loop.</summary>
+internal static class TessarApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        if (!CommandLine.TryParse(args, out var options, out string error))
+        {
+            errors.WriteLine(error);
+            errors.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        var catalogue = new SceneRegistry();
+        AppScenes.Register(catalogue);
+        if (options.ListScenes)
+        {
+            SceneListing.Write(catalogue, output);
+            return ExitOk;
+        }
+        if (!catalogue.TryGet(options.Scene, out _))
+        {
+            errors.WriteLine($"Unknown scene \"{options.Scene}\". Known scenes: {string.Join(", ", catalogue.Names)}.");
+            return ExitUsage;
+        }
+
+        int seed = options.Seed ?? Environment.TickCount;
+        var engine = new Engine(new EngineOptions { Seed = seed });
+        AppScenes.Register(engine.Scenes);
+        var console = new ConsoleLog(output, errors);
+        engine.Log.Written += console.Write;
+
+        return options.Headless
+            ? HeadlessRunner.Run(engine, options, output)
+            : GameWindow.Run(engine, options, errors);
+    }
+}

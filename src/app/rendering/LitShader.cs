@@ -1,0 +1,116 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tessar.App;
+
+/// <summary>
+/// The shader of solid shapes: one directional light with a soft specular highlight, a sky/ground ambient term and
+/// distance fog into the horizon colour. Colours are treated as display colours and lit in linear space.
+/// </summary>
+internal sealed class LitShader
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPosition;
+        uniform float unlit;
+        out vec4 finalColor;
+
+        vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
+        vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
+
+        void main()
+        {
+            vec3 albedo = toLinear(colDiffuse.rgb);
+            vec3 color;
+            if (unlit > 0.5)
+            {
+                color = albedo;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 toLight = -normalize(lightDirection);
+                vec3 toView = normalize(viewPosition - fragPosition);
+                float diffuse = max(dot(n, toLight), 0.0);
+                float specular = diffuse > 0.0 ? pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.25 : 0.0;
+                // Light from the sky above, darker bounce light from the ground below.
+                float skyward = n.y * 0.5 + 0.5;
+                vec3 ambient = toLinear(ambientColor) * mix(0.45, 1.15, skyward);
+                vec3 sun = toLinear(lightColor);
+                color = albedo * (ambient + sun * diffuse) + sun * specular;
+            }
+            float distance = length(viewPosition - fragPosition);
+            float fog = 1.0 - exp(-(distance * fogDensity) * (distance * fogDensity));
+            color = mix(color, toLinear(fogColor), clamp(fog, 0.0, 1.0));
+            finalColor = vec4(toDisplay(color), colDiffuse.a);
+        }
+        """;
+
+    private int lightDirectionLoc, lightColorLoc, ambientColorLoc, fogColorLoc, fogDensityLoc, viewPositionLoc, unlitLoc;
+    private float lastUnlit = -1f;
+
+    public Shader Shader { get; private set; }
+
+    public unsafe void Load()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var shader = Shader;
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
+        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
+        ambientColorLoc = Raylib.GetShaderLocation(shader, "ambientColor");
+        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
+        fogDensityLoc = Raylib.GetShaderLocation(shader, "fogDensity");
+        viewPositionLoc = Raylib.GetShaderLocation(shader, "viewPosition");
+        unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
+    }
+
+    public void Unload() => Raylib.UnloadShader(Shader);
+
+    /// <summary>Per-frame values, all in render space.</summary>
+    public void SetFrame(in SceneLighting lighting, Vector3 viewPosition, Vector3 fogColor, float fogDensity)
+    {
+        Set(lightDirectionLoc, lighting.Direction);
+        Set(lightColorLoc, lighting.Color);
+        Set(ambientColorLoc, lighting.Ambient);
+        Set(fogColorLoc, fogColor);
+        Raylib.SetShaderValue(Shader, fogDensityLoc, fogDensity, ShaderUniformDataType.Float);
+        Set(viewPositionLoc, viewPosition);
+    }
+
+    public void SetUnlit(bool unlit)
+    {
+        float value = unlit ? 1f : 0f;
+        if (value == lastUnlit) return;
+        lastUnlit = value;
+        Raylib.SetShaderValue(Shader, unlitLoc, value, ShaderUniformDataType.Float);
+    }
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}

@@ -1,0 +1,51 @@
+using Raylib_cs;
+using Tessar.Platform;
+
+namespace Tessar.App;
+
+/// <summary>
+/// Draws one frame of a scene: sky, lit shapes, lines and the 3D overlays from the view's camera, then the scene's
+/// UI and the 2D overlays. Reads the scene only; nothing here changes it.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private readonly ShapePass shapes = new();
+    private readonly TextPainter text = new();
+    private readonly UiPass ui;
+
+    public SceneRenderer() => ui = new UiPass(text);
+
+    public TextPainter Text => text;
+
+    public void Load()
+    {
+        shapes.Load();
+        text.Load();
+    }
+
+    public void Unload()
+    {
+        text.Unload();
+        shapes.Unload();
+    }
+
+    /// <summary>A new scene was loaded: drop what was cached for the old one.</summary>
+    public void OnSceneLoaded() => ui.Clear();
+
+    public void Draw(Scene scene, in RenderView view, OverlayStack overlays)
+    {
+        SkyPass.Draw(view);
+
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Camera);
+        shapes.Shader.SetFrame(SceneLighting.From(scene), RenderSpace.Point(view.Position),
+            Colors.ToVector(view.Background), view.FogDensity);
+        shapes.Draw(scene);
+        LinePass.Draw(scene);
+        overlays.Draw3D(scene, view);
+        Raylib.EndMode3D();
+
+        ui.Draw(scene, view.Width, view.Height);
+        overlays.Draw2D(scene, view);
+    }
+}

@@ -1,0 +1,129 @@
+using Raylib_cs;
+using Tessar.Platform;
+
+namespace Tessar.App;
+
+/// <summary>
+/// The Raylib window in raylib's shape: open and load, then a loop of update (input, engine step, app keys) and
+/// draw, then unload in the reverse order.
+/// </summary>
+internal sealed class GameWindow
+{
+    public const string Title = "Tessar";
+    private const int StartWidth = 1280;
+    private const int StartHeight = 720;
+    private const float FixedFrameTime = 1f / 60f;
+    private const float LongestFrame = 1f / 15f;
+
+    private readonly Engine engine;
+    private readonly AppOptions options;
+    private readonly TextWriter errors;
+    private readonly RaylibInput input = new();
+    private readonly ViewSelector views = new();
+    private readonly SceneRenderer renderer = new();
+    private readonly AudioOutput audio;
+    private readonly OverlayStack overlays = new();
+    private readonly StateLabelOverlay stateLabels;
+
+    private GameWindow(Engine engine, AppOptions options, TextWriter errors)
+    {
+        this.engine = engine;
+        this.options = options;
+        this.errors = errors;
+        audio = new AudioOutput(engine.Log);
+        stateLabels = new StateLabelOverlay(renderer.Text);
+        overlays.Add(new ScreenEffectsOverlay(engine, renderer.Text));
+        overlays.Add(new AdvertisingOverlay(engine, renderer.Text));
+        overlays.Add(new GizmoOverlay(engine.Gizmos));
+        overlays.Add(stateLabels);
+    }
+
+    public static int Run(Engine engine, AppOptions options, TextWriter errors) =>
+        new GameWindow(engine, options, errors).Run();
+
+    private int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine("The window could not be opened (no display?). Use --headless to run without one.");
+            return TessarApp.ExitFailed;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        audio.Open();
+        renderer.Load();
+        engine.SceneLoaded += OnSceneLoaded;
+
+        int result = Loop();
+
+        engine.SceneLoaded -= OnSceneLoaded;
+        input.Release();
+        renderer.Unload();
+        audio.Close();
+        Raylib.CloseWindow();
+        return result;
+    }
+
+    private int Loop()
+    {
+        engine.Screen.Width = Raylib.GetScreenWidth();
+        engine.Screen.Height = Raylib.GetScreenHeight();
+        if (!engine.LoadScene(options.Scene)) return TessarApp.ExitUsage;
+
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+        {
+            frame++;
+            bool last = options.Frames is int n && frame >= n;
+
+            Update();
+
+            Raylib.BeginDrawing();
+            var view = views.View(engine.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ShakeOffset());
+            renderer.Draw(engine.Scene, view, overlays);
+            bool saved = !last || options.Screenshot == null || Screenshot.Save(options.Screenshot, errors);
+            Raylib.EndDrawing();
+
+            if (!saved) return TessarApp.ExitFailed;
+            if (last) break;
+        }
+        return TessarApp.ExitOk;
+    }
+
+    private void Update()
+    {
+        // A run of a fixed number of frames uses a fixed frame time, so it repeats exactly.
+        float dt = options.Frames != null ? FixedFrameTime : Math.Min(Raylib.GetFrameTime(), LongestFrame);
+
+        input.Write(engine);
+        overlays.ReadToggles(engine.Input);
+        bool escape = engine.Input.GetKeyDown(Key.Escape);
+        var scene = engine.Scene;
+
+        engine.Step(dt);
+
+        // Esc leaves a scene for the menu and quits from the menu, unless the scene already left by itself.
+        if (escape && ReferenceEquals(scene, engine.Scene))
+        {
+            if (scene.Name == AppOptions.MenuScene) engine.Quit();
+            else engine.LoadScene(AppOptions.MenuScene);
+        }
+
+        views.Update(engine.Scene, dt);
+        overlays.Update(engine);
+    }
+
+    private System.Numerics.Vector3 ShakeOffset() =>
+        engine.Singletons.Get<ScreenEffects>()?.ShakeOffset ?? System.Numerics.Vector3.Zero;
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        views.Reset();
+        renderer.OnSceneLoaded();
+        stateLabels.Clear();
+    }
+}

@@ -1,0 +1,16 @@
+using Tessar.Demos.Sandbox;
+using Tessar.Platform;
+
+namespace Tessar.Demos;
+
+/// <summary>
+/// The demonstration scenes, in menu order. Each demo adds one line here: its name, a one-line description,
+/// its controls and the builder of its scene.
+/// </summary>
+public static class DemoScenes
+{
+    public static void Register(SceneRegistry registry)
+    {
+        registry.Register(SandboxScene.Name, SandboxScene.Description, SandboxScene.Controls, SandboxScene.Build);
+    }
+}

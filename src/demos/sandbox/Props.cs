@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tessar.Platform;
+
+namespace Tessar.Demos.Sandbox;
+
+/// <summary>Small builders for scenery made of lit shapes (scene builders only).</summary>
+public static class Props
+{
+    public static SceneObject Shape(Scene scene, string name, Shape shape, Vector3 position, Vector3 size, Color color,
+        Transform? parent = null)
+    {
+        var obj = scene.CreateObject(name, parent);
+        if (parent == null) obj.Transform.Position = position;
+        else obj.Transform.LocalPosition = position;
+        var renderer = obj.AddComponent<ShapeRenderer>();
+        renderer.Shape = shape;
+        renderer.Size = size;
+        renderer.Color = color;
+        return obj;
+    }
+
+    public static SceneObject Box(Scene scene, string name, Vector3 position, Vector3 size, Color color, float yawDegrees = 0f)
+    {
+        var obj = Shape(scene, name, Tessar.Platform.Shape.Box, position, size, color);
+        obj.Transform.Rotation = MathX.Euler(0f, yawDegrees, 0f);
+        return obj;
+    }
+
+    /// <summary>A large ground plane with its top at y = 0.</summary>
+    public static SceneObject Ground(Scene scene, float size, Color color) =>
+        Shape(scene, "Ground", Tessar.Platform.Shape.Plane, Vector3.Zero, new Vector3(size, 1f, size), color);
+
+    /// <summary>A trunk and a round crown standing on the ground at <paramref name="position"/>.</summary>
+    public static SceneObject Tree(Scene scene, Vector3 position, float height, Color leaves)
+    {
+        var tree = scene.CreateObject("Tree");
+        tree.Transform.Position = position;
+        float trunk = height * 0.45f;
+        Shape(scene, "Trunk", Tessar.Platform.Shape.Cylinder, new Vector3(0f, trunk * 0.5f, 0f),
+            new Vector3(height * 0.09f, trunk, 0f), new Color(0.42f, 0.29f, 0.18f), tree.Transform);
+        float crown = height * 0.62f;
+        Shape(scene, "Crown", Tessar.Platform.Shape.Sphere, new Vector3(0f, trunk + crown * 0.38f, 0f),
+            new Vector3(crown), leaves, tree.Transform);
+        return tree;
+    }
+
+    /// <summary>The scene's sun: pitched down by <paramref name="elevation"/>, turned by <paramref name="heading"/> (degrees).</summary>
+    public static DirectionalLight Sun(Scene scene, float elevation, float heading, Color color, Color ambient, float intensity = 1f)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(elevation, heading, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = color;
+        light.Ambient = ambient;
+        light.Intensity = intensity;
+        return light;
+    }
+
+    /// <summary>The main camera (tagged "MainCamera") at <paramref name="position"/>, looking at <paramref name="target"/>.</summary>
+    public static Camera MainCamera(Scene scene, Vector3 position, Vector3 target, Color sky, float fieldOfView = 60f)
+    {
+        var obj = scene.CreateObject("Main Camera");
+        obj.Tag = "MainCamera";
+        obj.Transform.Position = position;
+        obj.Transform.LookAt(target);
+        var camera = obj.AddComponent<Camera>();
+        camera.Background = sky;
+        camera.FieldOfView = fieldOfView;
+        return camera;
+    }
+}

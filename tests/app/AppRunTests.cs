@@ -1,0 +1,56 @@
+using Tessar.App;
+
+namespace Tessar.App.Tests;
+
+/// <summary>The program run in-process for the paths that open no window.</summary>
+public class AppRunTests
+{
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = TessarApp.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void ListScenes_PrintsEachSceneWithDescriptionAndControls()
+    {
+        var (code, output, _) = Run("--list-scenes");
+        Assert.Equal(0, code);
+        Assert.StartsWith("Menu" + Environment.NewLine, output);
+        Assert.Contains("Sandbox" + Environment.NewLine, output);
+        Assert.Contains("    Controls: ", output);
+    }
+
+    [Fact]
+    public void UnknownScene_IsRefusedWithTheKnownNames()
+    {
+        var (code, output, errors) = Run("--scene", "Nowhere", "--headless");
+        Assert.NotEqual(0, code);
+        Assert.Contains("Unknown scene \"Nowhere\". Known scenes: Menu, Sandbox", errors);
+        Assert.DoesNotContain("Frames:", output);
+    }
+
+    [Fact]
+    public void BadCommandLine_ExitsWithUsage()
+    {
+        var (code, _, errors) = Run("--frames");
+        Assert.NotEqual(0, code);
+        Assert.Contains("Usage:", errors);
+    }
+
+    [Theory]
+    [InlineData("Sandbox")]
+    [InlineData("Menu")]
+    public void Headless_RunsTheFramesAndPrintsStatistics(string scene)
+    {
+        var (code, output, errors) = Run("--headless", "--scene", scene, "--frames", "120", "--seed", "5");
+        Assert.Equal(0, code);
+        Assert.Contains($"Scene \"{scene}\", seed 5", output);
+        Assert.Contains("Frames: 120, simulated time: 2.00 s", output);
+        Assert.Contains("Frame time: mean ", output);
+        Assert.Contains("Allocations: ", output);
+        Assert.DoesNotContain("error", errors);
+    }
+}
