@@ -1,0 +1,260 @@
+using System.Numerics;
+
+namespace Tessar.Platform;
+
+public sealed partial class NavQuery
+{
+    /// <summary>
+    /// Plans from <paramref name="sourcePosition"/> to <paramref name="targetPosition"/> over the areas
+    /// <paramref name="areaMask"/> admits and fills <paramref name="path"/>: its first corner is the start (on the
+    /// mesh), its last the goal. Complete when the goal (within about the agent radius of the mesh) is reached;
+    /// partial, ending at the reachable mesh point nearest to the goal, when it is not; invalid, without corners, when
+    /// the start is not near the mesh or an input is not finite. Returns whether the path has corners.
+    /// </summary>
+    public bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, int areaMask, NavPath path)
+    {
+        if (path == null) return false;
+        path.Clear();
+        if (mesh.IsEmpty || !MathX.IsFinite(sourcePosition) || !MathX.IsFinite(targetPosition)) return false;
+
+        int startPoly = FindNearestPoly(sourcePosition, queryExtents, areaMask, out var startPos);
+        if (startPoly < 0) return false;
+        int endPoly = FindNearestPoly(targetPosition, queryExtents, areaMask, out var endPos);
+
+        bool reached = Search(startPoly, startPos, endPoly, endPoly >= 0 ? endPos : targetPosition, areaMask);
+        int lastPoly;
+        Vector3 lastPos;
+        if (reached)
+        {
+            lastPoly = endPoly;
+            lastPos = endPos;
+        }
+        else lastPoly = NearestReached(targetPosition, out lastPos);
+
+        int count = BuildCorridor(lastPoly);
+        StringPull(startPos, lastPos, count, path);
+
+        var settings = mesh.Settings;
+        float reach = MathF.Max(settings.AgentRadius, 0.1f) + 0.05f;
+        bool atGoal = reached && NavGeometry.DistanceSquaredXZ(lastPos, targetPosition) <= reach * reach &&
+                      MathF.Abs(lastPos.Y - targetPosition.Y) <= settings.AgentHeight;
+        path.Status = atGoal ? NavPathStatus.Complete : NavPathStatus.Partial;
+        return true;
+    }
+
+    /// <summary>
+    /// A* over polygons, one node per polygon placed where the route enters it (portal midpoints, link ends).
+    /// With no end polygon it explores everything reachable. True when <paramref name="endPoly"/> was reached.
+    /// </summary>
+    private bool Search(int startPoly, Vector3 startPos, int endPoly, Vector3 goal, int areaMask)
+    {
+        var polys = mesh.Polys;
+        var links = mesh.Links;
+        var offMesh = mesh.OffMeshLinks;
+        nodes.Begin();
+        open.Clear(nodes.Total);
+
+        nodes.Touch(startPoly);
+        nodes.Cost[startPoly] = 0f;
+        nodes.Total[startPoly] = Vector3.Distance(startPos, goal) * HeuristicScale;
+        nodes.Position[startPoly] = startPos;
+        nodes.State[startPoly] = NavNodePool.Open;
+        open.Push(startPoly);
+
+        while (open.Count > 0)
+        {
+            int current = open.Pop();
+            nodes.State[current] = NavNodePool.Closed;
+            if (current == endPoly) return true;
+
+            ref readonly var poly = ref polys[current];
+            var currentPos = nodes.Position[current];
+            float currentCost = nodes.Cost[current];
+            float walkCost = areaCost[poly.Area];
+            for (int l = poly.FirstLink, end = poly.FirstLink + poly.LinkCount; l < end; l++)
+            {
+                ref readonly var link = ref links[l];
+                int next = link.Neighbor;
+                if (next == current) continue;
+                Vector3 nextPos;
+                float cost;
+                if (link.OffMeshLink >= 0)
+                {
+                    ref readonly var record = ref offMesh[link.OffMeshLink];
+                    if (!NavArea.Allows(areaMask, record.Area) || !NavArea.Allows(areaMask, polys[next].Area)) continue;
+                    nextPos = link.Right;
+                    float crossing = record.CostOverride >= 0f ? record.CostOverride : Vector3.Distance(link.Left, link.Right) * areaCost[record.Area];
+                    cost = currentCost + Vector3.Distance(currentPos, link.Left) * walkCost + crossing;
+                }
+                else
+                {
+                    if (!NavArea.Allows(areaMask, polys[next].Area)) continue;
+                    nextPos = (link.Left + link.Right) * 0.5f;
+                    cost = currentCost + Vector3.Distance(currentPos, nextPos) * walkCost;
+                }
+
+                float heuristic;
+                if (next == endPoly)
+                {
+                    cost += Vector3.Distance(nextPos, goal) * areaCost[polys[next].Area];
+                    heuristic = 0f;
+                }
+                else heuristic = Vector3.Distance(nextPos, goal) * HeuristicScale;
+                float total = cost + heuristic;
+
+                if (nodes.IsTouched(next))
+                {
+                    if (total >= nodes.Total[next]) continue;
+                }
+                else nodes.Touch(next);
+
+                nodes.Position[next] = nextPos;
+                nodes.Cost[next] = cost;
+                nodes.Total[next] = total;
+                nodes.Parent[next] = current;
+                nodes.ParentLink[next] = l;
+                if (nodes.State[next] == NavNodePool.Open) open.Lowered(next);
+                else
+                {
+                    nodes.State[next] = NavNodePool.Open;
+                    open.Push(next);
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Of every polygon the last search reached, the one holding the point nearest to <paramref name="target"/>.</summary>
+    private int NearestReached(Vector3 target, out Vector3 nearest)
+    {
+        var polys = mesh.Polys;
+        var vertices = mesh.Vertices;
+        int best = -1;
+        float bestDist = float.MaxValue;
+        nearest = target;
+        foreach (int p in nodes.Touched)
+        {
+            var q = NavGeometry.ClosestPointOnPoly(vertices, polys[p], target);
+            float d = Vector3.DistanceSquared(q, target);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = p;
+                nearest = q;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Fills the corridor (polygons and the links between them) from the search start to <paramref name="lastPoly"/>.</summary>
+    private int BuildCorridor(int lastPoly)
+    {
+        int count = 0;
+        for (int p = lastPoly; p >= 0 && count < corridor.Length; p = nodes.Parent[p]) count++;
+        int i = count - 1;
+        for (int p = lastPoly; p >= 0 && i >= 0; p = nodes.Parent[p], i--)
+        {
+            corridor[i] = p;
+            if (i > 0) corridorLinks[i - 1] = nodes.ParentLink[p];
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Corners along the corridor: the funnel over the portals between consecutive polygons, cut at every off-mesh link,
+    /// whose ends become marked corners.
+    /// </summary>
+    private void StringPull(Vector3 start, Vector3 end, int corridorCount, NavPath path)
+    {
+        var links = mesh.Links;
+        path.AddCorner(start, NavCornerFlags.Start);
+        var segmentStart = start;
+        int portals = 0;
+        for (int i = 0; i < corridorCount - 1; i++)
+        {
+            ref readonly var link = ref links[corridorLinks[i]];
+            if (link.OffMeshLink >= 0)
+            {
+                Funnel(segmentStart, link.Left, portals, path);
+                path.MarkLast(NavCornerFlags.OffMeshLinkStart, link.OffMeshLink);
+                path.AddCorner(link.Right, NavCornerFlags.OffMeshLinkEnd, link.OffMeshLink);
+                segmentStart = link.Right;
+                portals = 0;
+            }
+            else
+            {
+                portalLeft[portals] = link.Left;
+                portalRight[portals] = link.Right;
+                portals++;
+            }
+        }
+        Funnel(segmentStart, end, portals, path);
+        path.MarkLast(NavCornerFlags.End);
+    }
+
+    /// <summary>
+    /// The funnel algorithm over <paramref name="count"/> portals from <paramref name="from"/> to <paramref name="to"/>;
+    /// adds every corner after <paramref name="from"/>, ending with <paramref name="to"/>.
+    /// </summary>
+    private void Funnel(Vector3 from, Vector3 to, int count, NavPath path)
+    {
+        var apex = from;
+        var left = from;
+        var right = from;
+        int apexIndex = -1, leftIndex = -1, rightIndex = -1;
+        int guard = 4 * count + 16;
+        for (int i = 0; i <= count && guard-- > 0; i++)
+        {
+            Vector3 l, r;
+            if (i < count)
+            {
+                l = portalLeft[i];
+                r = portalRight[i];
+            }
+            else l = r = to;
+
+            // Right side: narrow it, or if it swings past the left side, the left point is a corner.
+            if (NavGeometry.Cross(apex, right, r) >= 0f)
+            {
+                if (Same(apex, right) || NavGeometry.Cross(apex, left, r) < 0f)
+                {
+                    right = r;
+                    rightIndex = i;
+                }
+                else
+                {
+                    path.AddCorner(left, NavCornerFlags.None);
+                    apex = left;
+                    apexIndex = leftIndex;
+                    right = left;
+                    rightIndex = leftIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+
+            // Left side, mirrored.
+            if (NavGeometry.Cross(apex, left, l) <= 0f)
+            {
+                if (Same(apex, left) || NavGeometry.Cross(apex, right, l) > 0f)
+                {
+                    left = l;
+                    leftIndex = i;
+                }
+                else
+                {
+                    path.AddCorner(right, NavCornerFlags.None);
+                    apex = right;
+                    apexIndex = rightIndex;
+                    left = right;
+                    leftIndex = rightIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+        }
+        path.AddCorner(to, NavCornerFlags.None);
+    }
+
+    private static bool Same(Vector3 a, Vector3 b) => NavGeometry.DistanceSquaredXZ(a, b) < 1e-10f;
+}
