@@ -1,0 +1,374 @@
+using System.Numerics;
+using Tessar.Platform;
+
+namespace VantorAISpace;
+
+// The periodic vision scan: one sphere query per pulse, filtered by cone, sight levels, tags and sight rays,
+// then the target choice and the reaction to it.
+public partial class VantorAI
+{
+    /// <summary>
+    /// The vision scan, called every frame by the agent's update. Its body runs once every
+    /// <c>pulseRate</c> + 1 frames and never in <c>hit</c> or <c>death</c>.
+    /// </summary>
+    public virtual void VisionCheck()
+    {
+        if (state == State.hit || state == State.death) return;
+
+        if (visionCheckElapsed < vision.pulseRate)
+        {
+            visionCheckElapsed++;
+            return;
+        }
+
+        if (enemyToAttack != null)
+        {
+            if (!IsHostileTag(enemyToAttack.Tag) || !enemyToAttack.ActiveSelf || enemyToAttack.IsDestroyed)
+            {
+                // The counter is left as it is: the next frame scans again.
+                isTargetTagChanged = true;
+                VisionReset();
+                return;
+            }
+            isTargetTagChanged = false;
+        }
+
+        visionCheckElapsed = 0;
+        VisionPulseCount++;
+        CurrentVisionAngleAndRange(out float coneAngle, out float sightRange);
+
+        sightRayLog.Clear();
+        Array.Clear(visionHitArr);
+        Vector3 agentPos = Transform.Position;
+        int found = Scene.Physics.OverlapSphereNonAlloc(agentPos, sightRange, visionHitArr, vision.hostileAndAlertLayers);
+        lastVisionHitCount = found;
+
+        Collider? nearestVisible = null;
+        float nearestSqr = float.PositiveInfinity;
+        recordingSightRays = true;
+        try
+        {
+            for (int i = 0; i < found; i++)
+            {
+                Collider? coll = visionHitArr[i];
+                if (coll == null || coll.IsDestroyed) continue;
+                switch (ExamineVisionCandidate(coll, coneAngle))
+                {
+                    case CandidateVerdict.Skip:
+                        continue;
+                    case CandidateVerdict.EndPulse:
+                        return;
+                }
+
+                float sqr = Vector3.DistanceSquared(agentPos, coll.Transform.Position);
+                if (sqr <= nearestSqr)
+                {
+                    nearestSqr = sqr;
+                    nearestVisible = coll;
+                }
+                if (!enemiesTargetedByAmount.ContainsKey(coll))
+                {
+                    VantorAIEnemyManager? manager = coll.SceneObject.GetComponent<VantorAIEnemyManager>();
+                    enemiesTargetedByAmount.Add(coll, manager != null ? manager.targetedBy.Count : -1);
+                }
+            }
+        }
+        finally
+        {
+            recordingSightRays = false;
+        }
+
+        if (enemiesTargetedByAmount.Count == 0)
+        {
+            VisionReset();
+            return;
+        }
+
+        Collider? chosen = ChooseTargetCollider(nearestVisible);
+        if (chosen == null)
+        {
+            VisionReset();
+            return;
+        }
+        collOfTarget = chosen;
+
+        if (ignoreUnreachableEnemy && !PathReachable(collOfTarget.Transform.Position))
+        {
+            if (ignoredEnemy != null && WasFoundThisPulse(ignoredEnemy)) return;
+            ignoredEnemy = null;
+            IgnoreEnemy(collOfTarget);
+            return;
+        }
+
+        enemyColPoint = collOfTarget.ClosestPoint(EyePoint);
+        UpdateDistanceToEnemy();
+
+        if (previousEnemy != null && previousEnemy != collOfTarget.Transform) ResetEnemyManager(true);
+
+        if (vision.useVisionMeter && enemyToAttack == null &&
+            !CheckVisionMeter(true, collOfTarget.SceneObject, sightRange)) return;
+
+        bool heldBefore = enemyToAttack != null;
+        enemyToAttack = collOfTarget.SceneObject;
+        enemiesTargetedByAmount.Clear();
+        checkEnemyPosition = Vector3.Zero;
+        captureEnemyTimeStamp = Time.Time;
+        visionMeter = 1f;
+
+        if (!heldBefore) RunEnemyOnEnterEvent();
+
+        if (state == State.spareState) return;
+        if (state == State.normal || (state == State.distracted && previousState == State.normal)) Surprised();
+        else TurnToAttackState();
+    }
+
+    /// <summary>How many full scans this agent has run (for tests, the debug overlay and benchmarks).</summary>
+    internal int VisionPulseCount { get; private set; }
+
+    /// <summary>Drops the held target: leave event, meter drain (or reset) and the enemy manager.</summary>
+    public void VisionReset()
+    {
+        RunEnemyOnExitEvent();
+        if (vision.useVisionMeter) CheckVisionMeter(false, null, 0f);
+        else visionMeter = 0f;
+        VisionNoEnemies();
+    }
+
+    /// <summary>Clears the target and the ignored hostile and leaves the enemy manager.</summary>
+    public void VisionNoEnemies()
+    {
+        enemyToAttack = null;
+        ignoredEnemy = null;
+        UpdateDistanceToEnemy();
+        ResetEnemyManager(true);
+    }
+
+    /// <summary>Cone angle of the state the agent was in before a distraction or a spare state.</summary>
+    public float PreviousStateVAngle()
+    {
+        PreviousStateVision(out float angle, out _);
+        return angle;
+    }
+
+    /// <summary>Sight range of the state the agent was in before a distraction or a spare state.</summary>
+    public float PreviousStateVRange()
+    {
+        PreviousStateVision(out _, out float range);
+        return range;
+    }
+
+    /// <summary>Puts the configured eye position back after a cover behaviour moved it.</summary>
+    public void ResetVisionPosition() => vision.visionPosition = defaultVisionPos;
+
+    /// <summary>The cone angle and sight range the scan uses in the current state.</summary>
+    public void CurrentVisionAngleAndRange(out float coneAngle, out float sightRange)
+    {
+        switch (state)
+        {
+            case State.normal:
+                coneAngle = vision.visionDuringNormalState.coneAngle;
+                sightRange = vision.visionDuringNormalState.sightRange;
+                break;
+            case State.alert:
+            case State.sawAlertTag:
+            case State.returningToAlert:
+                coneAngle = vision.visionDuringAlertState.coneAngle;
+                sightRange = vision.visionDuringAlertState.sightRange;
+                break;
+            case State.attack:
+                if (vision.visionDuringAttackState.alwaysApply || enemyToAttack != null)
+                {
+                    coneAngle = vision.visionDuringAttackState.coneAngle;
+                    sightRange = vision.visionDuringAttackState.sightRange;
+                }
+                else
+                {
+                    coneAngle = vision.visionDuringAlertState.coneAngle;
+                    sightRange = vision.visionDuringAlertState.sightRange;
+                }
+                break;
+            case State.goingToCover:
+            case State.surprised:
+                coneAngle = vision.visionDuringAttackState.coneAngle;
+                sightRange = vision.visionDuringAttackState.sightRange;
+                break;
+            case State.distracted:
+            case State.spareState:
+                PreviousStateVision(out coneAngle, out sightRange);
+                break;
+            default:
+                coneAngle = 0f;
+                sightRange = 0f;
+                break;
+        }
+    }
+
+    /// <summary>The point sight rays start from and the cone is measured from.</summary>
+    public Vector3 EyePoint => Transform.Position + vision.visionPosition;
+
+    private enum CandidateVerdict { Skip, Passed, EndPulse }
+
+    /// <summary>Tests of one collider of the sphere query, in order; the first that fails skips it.</summary>
+    private CandidateVerdict ExamineVisionCandidate(Collider coll, float coneAngle)
+    {
+        Transform collT = coll.Transform;
+        if (IsWithinAgent(collT)) return CandidateVerdict.Skip;
+        if (companionMode && companionTo != null && companionTo.IsChildOf(collT)) return CandidateVerdict.Skip;
+
+        Vector3 eye = EyePoint;
+        Vector3 p = coll.ClosestPoint(eye);
+        if (ConeAngleTo(p - eye, visionT!.Forward) > coneAngle * 0.5f + ConeEdgeToleranceDegrees) return CandidateVerdict.Skip;
+
+        float height = p.Y - Transform.Position.Y;
+        if ((enemyToAttack == null || vision.checkTargetHeight) && height > vision.maxSightLevel) return CandidateVerdict.Skip;
+
+        bool attackLike = state == State.attack || state == State.goingToCover;
+        if (vision.useMinLevel && !attackLike && state != State.surprised && height < vision.minSightLevel)
+            return CandidateVerdict.Skip;
+
+        if (!attackLike && state != State.hit && state != State.spareState)
+        {
+            int alertIndex = vision.GetAlertTagIndex(coll.SceneObject.Tag);
+            if (alertIndex >= 0) SawAlertTag(coll.SceneObject, alertIndex);
+        }
+
+        if (friendly) return CandidateVerdict.EndPulse;
+        if (!IsHostileTag(coll.SceneObject.Tag)) return CandidateVerdict.Skip;
+
+        LayerMask rayMask = attackLike && coverShooterMode
+            ? vision.hostileAndAlertLayers
+            : vision.layersToDetect | vision.hostileAndAlertLayers;
+
+        int colliderCount = CountCollidersInHierarchy(coll.SceneObject);
+        int requiredScore = colliderCount < 3 ? 1 : colliderCount / 2;
+        return RayCastObjectColliders(coll.SceneObject, rayMask, requiredScore) ? CandidateVerdict.Passed : CandidateVerdict.Skip;
+    }
+
+    /// <summary>
+    /// Picks the target collider from the candidates. Without a target: the least-targeted one, the second of
+    /// two equally targeted ones when it is strictly nearer. With one: the nearest seen this pulse once after
+    /// <see cref="StopAttack"/>, otherwise the one held.
+    /// </summary>
+    private Collider? ChooseTargetCollider(Collider? nearestVisible)
+    {
+        if (enemyToAttack == null) return LeastTargetedCandidate();
+
+        if (canChangeVisionTarget && nearestVisible != null)
+        {
+            canChangeVisionTarget = false;
+            return nearestVisible;
+        }
+
+        if (collOfTarget != null && !collOfTarget.IsDestroyed && collOfTarget.Transform.IsChildOf(enemyToAttack.Transform))
+            return collOfTarget;
+
+        // The target was handed over without a collider of its own: take a candidate that belongs to it.
+        foreach (var entry in enemiesTargetedByAmount)
+        {
+            Collider c = entry.Key;
+            if (!c.IsDestroyed && c.Transform.IsChildOf(enemyToAttack.Transform)) return c;
+        }
+        return collOfTarget != null && !collOfTarget.IsDestroyed ? collOfTarget : nearestVisible ?? LeastTargetedCandidate();
+    }
+
+    private Collider? LeastTargetedCandidate()
+    {
+        Collider? first = null;
+        int firstCount = int.MaxValue;
+        foreach (var entry in enemiesTargetedByAmount)
+        {
+            if (entry.Key.IsDestroyed) continue;
+            if (entry.Value < firstCount)
+            {
+                first = entry.Key;
+                firstCount = entry.Value;
+            }
+        }
+        if (first == null) return null;
+
+        // The runner-up of a stable ascending order with the same count is the next such entry in insertion order.
+        bool passedFirst = false;
+        foreach (var entry in enemiesTargetedByAmount)
+        {
+            if (entry.Key == first)
+            {
+                passedFirst = true;
+                continue;
+            }
+            if (!passedFirst || entry.Key.IsDestroyed || entry.Value != firstCount) continue;
+            Vector3 agentPos = Transform.Position;
+            float secondSqr = Vector3.DistanceSquared(agentPos, entry.Key.Transform.Position);
+            float firstSqr = Vector3.DistanceSquared(agentPos, first.Transform.Position);
+            return secondSqr < firstSqr ? entry.Key : first;
+        }
+        return first;
+    }
+
+    private bool WasFoundThisPulse(Collider coll)
+    {
+        for (int i = 0; i < lastVisionHitCount; i++)
+            if (visionHitArr[i] == coll) return true;
+        return false;
+    }
+
+    private void PreviousStateVision(out float coneAngle, out float sightRange)
+    {
+        switch (previousState)
+        {
+            case State.normal:
+                coneAngle = vision.visionDuringNormalState.coneAngle;
+                sightRange = vision.visionDuringNormalState.sightRange;
+                break;
+            case State.alert:
+                coneAngle = vision.visionDuringAlertState.coneAngle;
+                sightRange = vision.visionDuringAlertState.sightRange;
+                break;
+            case State.attack:
+                coneAngle = vision.visionDuringAttackState.coneAngle;
+                sightRange = vision.visionDuringAttackState.sightRange;
+                break;
+            case State.hit when enemyToAttack != null:
+                coneAngle = vision.visionDuringAttackState.coneAngle;
+                sightRange = vision.visionDuringAttackState.sightRange;
+                break;
+            case State.hit:
+                coneAngle = vision.visionDuringAlertState.coneAngle;
+                sightRange = vision.visionDuringAlertState.sightRange;
+                break;
+            default:
+                coneAngle = 0f;
+                sightRange = 0f;
+                break;
+        }
+    }
+
+    private void UpdateDistanceToEnemy()
+    {
+        Vector3 ground = GroundPoint(enemyColPoint);
+        distanceToEnemySqrMag = Vector3.DistanceSquared(ground, Transform.Position);
+        distanceToEnemy = MathF.Sqrt(distanceToEnemySqrMag);
+    }
+
+    private bool IsHostileTag(string tag)
+    {
+        List<string> tags = vision.hostileTags;
+        for (int i = 0; i < tags.Count; i++)
+            if (!string.IsNullOrEmpty(tags[i]) && string.Equals(tags[i], tag, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>True when <paramref name="t"/> is the agent or inside it, or the agent is inside <paramref name="t"/>.</summary>
+    private bool IsWithinAgent(Transform t) => t.IsChildOf(Transform) || Transform.IsChildOf(t);
+
+    // A point exactly on the cone's edge counts as inside; the arc cosine is not exact to the last bit.
+    private const float ConeEdgeToleranceDegrees = 1e-3f;
+
+    /// <summary>Angle in degrees between two directions; 0 when either is (nearly) zero.</summary>
+    internal static float ConeAngleTo(Vector3 direction, Vector3 forward)
+    {
+        double root = Math.Sqrt((double)direction.LengthSquared() * forward.LengthSquared());
+        if (root < 1e-15) return 0f;
+        double cos = Math.Clamp(Vector3.Dot(direction, forward) / root, -1.0, 1.0);
+        return (float)(Math.Acos(cos) * (180.0 / Math.PI));
+    }
+}
