@@ -10,5 +10,6 @@ public static class GameScenes
 {
     public static void Register(SceneRegistry registry)
     {
+        registry.Register(ArenaScene.Name, ArenaScene.Description, ArenaScene.Controls, ArenaScene.Build);
     }
 }
