@@ -26,6 +26,9 @@ internal readonly struct CapsuleGeometry
         HalfSegment = halfSegment;
     }
 
+    public static CapsuleGeometry Upright(Vector3 center, float radius, float halfSegment) =>
+        new(center, Quaternion.Identity, radius, MathF.Max(halfSegment, 0f));
+
     public Vector3 Axis => Vector3.Transform(Vector3.UnitY, ShapeRotation);
     public Vector3 A => Center - Axis * HalfSegment;
     public Vector3 B => Center + Axis * HalfSegment;

@@ -27,12 +27,14 @@ public sealed partial class PhysicsWorld
         public readonly Vector3 RelativeVelocity = relativeVelocity;
     }
 
-    private readonly struct BeganContact(ulong shape1, ulong shape2, JitterBody body1, JitterBody body2)
+    private readonly struct BeganContact(ulong shape1, ulong shape2, JitterBody body1, JitterBody body2, Vector3 relativeVelocity)
     {
         public readonly ulong Shape1 = shape1;
         public readonly ulong Shape2 = shape2;
         public readonly JitterBody Body1 = body1;
         public readonly JitterBody Body2 = body2;
+        /// <summary>Body 2's velocity relative to body 1 when the contact began, before the solver answered it.</summary>
+        public readonly Vector3 RelativeVelocity = relativeVelocity;
     }
 
     private List<PendingEvent> pendingEvents = new(32);
@@ -104,7 +106,8 @@ public sealed partial class PhysicsWorld
         ref ContactData data = ref arbiter.Handle.Data;
         var key = (data.Key.Key1, data.Key.Key2);
         if (!beganKeys.Add(key)) return;
-        beganContacts.Add(new BeganContact(key.Key1, key.Key2, arbiter.Body1, arbiter.Body2));
+        Vector3 relative = arbiter.Body2.Velocity.ToNumerics() - arbiter.Body1.Velocity.ToNumerics();
+        beganContacts.Add(new BeganContact(key.Key1, key.Key2, arbiter.Body1, arbiter.Body2, relative));
     }
 
     /// <summary>Turns the contacts that began in this step into events, with a point and normal once the solver has them.</summary>
@@ -133,8 +136,7 @@ public sealed partial class PhysicsWorld
                     normal = c.Normal.ToNumerics();
                 }
             }
-            Vector3 relative = began.Body2.Velocity.ToNumerics() - began.Body1.Velocity.ToNumerics();
-            pendingEvents.Add(new PendingEvent(EventKind.Collided, a, b, point, normal, relative));
+            pendingEvents.Add(new PendingEvent(EventKind.Collided, a, b, point, normal, began.RelativeVelocity));
         }
         beganContacts.Clear();
         beganKeys.Clear();

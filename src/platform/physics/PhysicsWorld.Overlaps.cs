@@ -125,6 +125,48 @@ public sealed partial class PhysicsWorld
         return rayHits.Count;
     }
 
+    private DynamicTree.SweepCastFilterPost? sweepPostNearest;
+
+    /// <summary>
+    /// Nearest solid collider on the mask that an upright capsule moving from <paramref name="center"/> meets, skipping
+    /// <paramref name="self"/>. A collider the capsule already touches blocks it (at distance 0) only when the move goes
+    /// further into it, so a capsule resting on the floor walks freely and one stuck inside something can move out.
+    /// </summary>
+    internal bool SweepCapsuleNearest(Collider self, float radius, float halfSegment, Vector3 center, Vector3 direction,
+        float distance, int layerMask, out RayHit hit)
+    {
+        hit = default;
+        if (world == null || disposed) return false;
+        queryMask = layerMask;
+        queryTriggers = QueryTriggers.Ignore;
+        queryIgnored = self;
+        sweepPre ??= AcceptsProxy;
+        queryOrigin = center;
+        queryDirection = direction;
+        sweepPostNearest ??= AcceptsMoveResult;
+        bool found = world.DynamicTree.SweepCastCapsule(MathF.Max(radius, 1e-4f), halfSegment, JQuaternion.Identity,
+            center.ToJitter(), direction.ToJitter(), distance, sweepPre, sweepPostNearest,
+            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        queryIgnored = null;
+        if (!found || proxy is not IColliderShape owned) return false;
+        if (lambda <= 0f && normal.LengthSquared() == 0f)
+        {
+            Vector3 touch = owned.Owner.ClosestPoint(center);
+            hit = new RayHit(owned.Owner, touch, MathX.Normalized(center - touch), 0f);
+            return true;
+        }
+        hit = new RayHit(owned.Owner, pointB.ToNumerics(), -MathX.Normalized(normal.ToNumerics()), lambda);
+        return true;
+    }
+
+    private bool AcceptsMoveResult(DynamicTree.SweepCastResult result)
+    {
+        if (result.Lambda > 0f || result.Normal.LengthSquared() > 0f) return true;
+        if (result.Entity is not IColliderShape owned) return false;
+        Vector3 away = queryOrigin - owned.Owner.ClosestPoint(queryOrigin);
+        return away.LengthSquared() > 1e-10f && Vector3.Dot(away, queryDirection) < 0f;
+    }
+
     private bool CollectSweepResult(DynamicTree.SweepCastResult result)
     {
         if (result.Entity is not IColliderShape owned) return false;
