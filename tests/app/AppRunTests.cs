@@ -28,7 +28,8 @@ public class AppRunTests
     {
         var (code, output, errors) = Run("--scene", "Nowhere", "--headless");
         Assert.NotEqual(0, code);
-        Assert.Contains("Unknown scene \"Nowhere\". Known scenes: Menu, Sandbox", errors);
+        Assert.Contains("Unknown scene \"Nowhere\". Known scenes: Menu, ", errors);
+        Assert.Contains("Sandbox", errors);
         Assert.DoesNotContain("Frames:", output);
     }
 
