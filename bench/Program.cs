@@ -1,6 +1,21 @@
 namespace Tessar.Bench;
 
+/// <summary>Headless benchmarks: <c>dotnet run --project bench -c Release -- NAME</c>; no name runs them all.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly (string Name, Func<int> Run)[] Benches =
+    {
+        (VisionScanBench.Name, VisionScanBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        int result = 0;
+        foreach (var (name, run) in Benches)
+        {
+            if (args.Length > 0 && Array.IndexOf(args, name) < 0) continue;
+            result |= run();
+        }
+        return result;
+    }
 }
