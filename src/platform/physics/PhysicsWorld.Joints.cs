@@ -1,8 +1,31 @@
 namespace Tessar.Platform;
 
+/// <summary>Joints: built from the bodies' poses at the first step after they are set up, torn down with either body.</summary>
 public sealed partial class PhysicsWorld
 {
     private readonly HashSet<(ulong, ulong)> contactIgnoredPairs = new();
+    private readonly List<Joint> joints = new();
+    private bool jointsPending;
+
+    public IReadOnlyList<Joint> Joints => joints;
+
+    internal void Register(Joint joint)
+    {
+        if (disposed || joint.World != null || joint.IsDestroyed) return;
+        EnsureWorld();
+        joint.World = this;
+        joint.NeedsBuild = true;
+        joints.Add(joint);
+        jointsPending = true;
+    }
+
+    internal void Unregister(Joint joint)
+    {
+        if (joint.World != this) return;
+        joint.Tear(world, contactIgnoredPairs);
+        joints.Remove(joint);
+        joint.World = null;
+    }
 
     internal bool IgnoresContacts(RigidBody a, RigidBody b)
     {
@@ -11,12 +34,36 @@ public sealed partial class PhysicsWorld
         return contactIgnoredPairs.Contains(x < y ? (x, y) : (y, x));
     }
 
+    /// <summary>A body joined the world or changed shape: joints that use it are rebuilt at the next step.</summary>
+    internal void OnBodyChanged(RigidBody body)
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            if (!joints[i].Involves(body) && joints[i].SceneObject != body.SceneObject) continue;
+            joints[i].NeedsBuild = true;
+            jointsPending = true;
+        }
+    }
+
     private void BuildPendingJoints()
     {
+        if (!jointsPending || world == null) return;
+        jointsPending = false;
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var joint = joints[i];
+            if (joint.NeedsBuild) joint.Build(world, contactIgnoredPairs);
+        }
     }
 
     private void RemoveJointsOf(RigidBody body)
     {
-        if (body.Jitter == null) return;
+        for (int i = 0; i < joints.Count; i++)
+        {
+            if (!joints[i].Involves(body)) continue;
+            joints[i].Tear(world, contactIgnoredPairs);
+            joints[i].NeedsBuild = true;
+            jointsPending = true;
+        }
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world = new World
         {
             Gravity = gravity.ToJitter(),
-            SubstepCount = 2,
+            SubstepCount = 4,
             BroadPhaseFilter = new ContactFilter(this),
         };
         return world;
@@ -203,6 +203,9 @@ public sealed partial class PhysicsWorld : IDisposable
             c.Shapes.Clear();
         }
         foreach (var b in bodies) b.Unbind();
+        foreach (var j in joints) j.World = null;
+        joints.Clear();
+        contactIgnoredPairs.Clear();
         colliders.Clear();
         bodies.Clear();
         ClearEvents();

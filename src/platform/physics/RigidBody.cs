@@ -315,6 +315,7 @@ public sealed class RigidBody : Component
         Jitter.SetMassInertia(mass);
         SyncedVersion = int.MinValue;
         SyncFromTransform();
+        World.OnBodyChanged(this);
     }
 
     /// <summary>A child collider moved relative to its body (code or animation): move its shape within the body.</summary>

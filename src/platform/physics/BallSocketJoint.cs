@@ -1,0 +1,69 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics.Constraints;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// A ball-and-socket joint for ragdoll limbs: the pivot holds, the bone may swing inside a cone of
+/// <see cref="SwingLimit"/> degrees around <see cref="TwistAxis"/> and twist about that axis between
+/// <see cref="TwistMin"/> and <see cref="TwistMax"/> degrees (from the rest pose).
+/// </summary>
+public sealed class BallSocketJoint : Joint
+{
+    private Vector3 twistAxis = Vector3.UnitY;
+    private float swingLimit = 45f;
+    private float twistMin = -30f;
+    private float twistMax = 30f;
+
+    /// <summary>The bone's axis in this object's local space (along the limb).</summary>
+    public Vector3 TwistAxis
+    {
+        get => twistAxis;
+        set { if (MathX.Normalized(value) != Vector3.Zero) { twistAxis = MathX.Normalized(value); Changed(); } }
+    }
+
+    /// <summary>Half-angle of the swing cone in degrees; 180 or more leaves swing free.</summary>
+    public float SwingLimit
+    {
+        get => swingLimit;
+        set { if (float.IsFinite(value) && value >= 0f) { swingLimit = value; Changed(); } }
+    }
+
+    public float TwistMin
+    {
+        get => twistMin;
+        set { if (float.IsFinite(value)) { twistMin = value; Changed(); } }
+    }
+
+    public float TwistMax
+    {
+        get => twistMax;
+        set { if (float.IsFinite(value)) { twistMax = value; Changed(); } }
+    }
+
+    private protected override void CreateConstraints(World world, JitterBody body1, JitterBody body2, Vector3 pivot,
+        List<Constraint> into)
+    {
+        var socket = world.CreateConstraint<BallSocket>(body1, body2);
+        socket.Initialize(pivot.ToJitter());
+        into.Add(socket);
+
+        Vector3 axis = Transform.TransformDirection(twistAxis);
+        if (swingLimit < 180f)
+        {
+            var cone = world.CreateConstraint<ConeLimit>(body1, body2);
+            // A cone needs a small opening; a zero limit holds the bone straight.
+            float open = Math.Clamp(swingLimit, 0.5f, 179.5f);
+            cone.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, open));
+            into.Add(cone);
+        }
+        if (twistMax - twistMin < 360f)
+        {
+            var twist = world.CreateConstraint<TwistAngle>(body1, body2);
+            twist.Initialize(axis.ToJitter(), axis.ToJitter(), Limit(twistMin, twistMax));
+            into.Add(twist);
+        }
+    }
+}

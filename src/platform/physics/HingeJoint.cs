@@ -1,0 +1,46 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics.Constraints;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// A hinge (knee, elbow, door): the bodies turn about <see cref="Axis"/> through the pivot only, between
+/// <see cref="MinAngle"/> and <see cref="MaxAngle"/> degrees from the rest pose.
+/// </summary>
+public sealed class HingeJoint : Joint
+{
+    private Vector3 axis = Vector3.UnitX;
+    private float minAngle = -180f;
+    private float maxAngle = 180f;
+
+    /// <summary>The hinge axis in this object's local space.</summary>
+    public Vector3 Axis
+    {
+        get => axis;
+        set { if (MathX.Normalized(value) != Vector3.Zero) { axis = MathX.Normalized(value); Changed(); } }
+    }
+
+    public float MinAngle
+    {
+        get => minAngle;
+        set { if (float.IsFinite(value)) { minAngle = value; Changed(); } }
+    }
+
+    public float MaxAngle
+    {
+        get => maxAngle;
+        set { if (float.IsFinite(value)) { maxAngle = value; Changed(); } }
+    }
+
+    private protected override void CreateConstraints(World world, JitterBody body1, JitterBody body2, Vector3 pivot,
+        List<Constraint> into)
+    {
+        Vector3 worldAxis = Transform.TransformDirection(axis);
+        var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, body1, body2, pivot.ToJitter(), worldAxis.ToJitter(),
+            Limit(minAngle, maxAngle), JointDrive.None);
+        into.Add(hinge.HingeAngle);
+        into.Add(hinge.BallSocket);
+    }
+}

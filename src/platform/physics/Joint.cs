@@ -1,0 +1,111 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics.Constraints;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// Joins this object's <see cref="RigidBody"/> to <see cref="ConnectedBody"/> (or to the world when none) at
+/// <see cref="Anchor"/>. The joint takes the two bodies' poses at the first physics step after it is set up as its rest
+/// pose; limits are measured from there. Jointed bodies do not collide with each other unless asked.
+/// </summary>
+public abstract class Joint : Component
+{
+    private RigidBody? connectedBody;
+    private Vector3 anchor;
+    private bool enableCollision;
+    private readonly List<Constraint> constraints = new(3);
+    private (ulong, ulong) ignoredPair;
+
+    internal PhysicsWorld? World;
+    internal RigidBody? BuiltBody;
+    internal RigidBody? BuiltConnected;
+    internal bool NeedsBuild = true;
+
+    /// <summary>The body this one hangs from; none fixes it to the world.</summary>
+    public RigidBody? ConnectedBody
+    {
+        get => connectedBody;
+        set { connectedBody = value; Changed(); }
+    }
+
+    /// <summary>The pivot in this object's local space.</summary>
+    public Vector3 Anchor
+    {
+        get => anchor;
+        set { if (MathX.IsFinite(value)) { anchor = value; Changed(); } }
+    }
+
+    public bool EnableCollision
+    {
+        get => enableCollision;
+        set { enableCollision = value; Changed(); }
+    }
+
+    /// <summary>True while the joint holds its bodies (both in the world).</summary>
+    public bool IsActive => constraints.Count > 0;
+
+    protected void Changed() => NeedsBuild = true;
+
+    protected sealed override void OnEnabled() => Scene.Physics.Register(this);
+
+    protected sealed override void OnDisabled() => World?.Unregister(this);
+
+    internal override void OnMovedToScene(Scene from, Scene to)
+    {
+        World?.Unregister(this);
+        if (IsActiveAndEnabled) to.Physics.Register(this);
+    }
+
+    /// <summary>Makes the constraints between the two bodies as they stand now; false when a body is missing.</summary>
+    internal bool Build(World world, HashSet<(ulong, ulong)> ignoredPairs)
+    {
+        Tear(world, ignoredPairs);
+        NeedsBuild = false;
+        RigidBody? own = SceneObject.GetComponent<RigidBody>();
+        if (own?.Jitter == null || own.World != World) return false;
+        RigidBody? other = connectedBody;
+        if (other != null && (other.Jitter == null || other.World != World || other == own)) return false;
+
+        JitterBody body1 = other?.Jitter ?? world.NullBody;
+        JitterBody body2 = own.Jitter;
+        Vector3 pivot = Transform.TransformPoint(anchor);
+        CreateConstraints(world, body1, body2, pivot, constraints);
+        foreach (var c in constraints) c.Tag = this;
+        BuiltBody = own;
+        BuiltConnected = other;
+        if (other != null && !enableCollision)
+        {
+            ulong x = body1.RigidBodyId, y = body2.RigidBodyId;
+            ignoredPair = x < y ? (x, y) : (y, x);
+            ignoredPairs.Add(ignoredPair);
+        }
+        return true;
+    }
+
+    internal void Tear(World? world, HashSet<(ulong, ulong)> ignoredPairs)
+    {
+        if (world != null && !world.IsDisposed)
+            foreach (var c in constraints)
+                if (c.IsValid) world.Remove(c);
+        constraints.Clear();
+        if (ignoredPair != default) ignoredPairs.Remove(ignoredPair);
+        ignoredPair = default;
+        BuiltBody = null;
+        BuiltConnected = null;
+    }
+
+    internal bool Involves(RigidBody body) => BuiltBody == body || BuiltConnected == body || connectedBody == body;
+
+    private protected abstract void CreateConstraints(World world, JitterBody body1, JitterBody body2, Vector3 pivot,
+        List<Constraint> into);
+
+    /// <summary>World limit from degrees, kept inside ±180.</summary>
+    private protected static AngularLimit Limit(float minDegrees, float maxDegrees)
+    {
+        float lo = Math.Clamp(MathF.Min(minDegrees, maxDegrees), -180f, 180f);
+        float hi = Math.Clamp(MathF.Max(minDegrees, maxDegrees), -180f, 180f);
+        return AngularLimit.FromDegree(lo, hi);
+    }
+}
