@@ -115,6 +115,7 @@ internal sealed class GameWindow
 
         views.Update(engine.Scene, dt);
         overlays.Update(engine);
+        audio.Update(engine.Scene);
     }
 
     private System.Numerics.Vector3 ShakeOffset() =>
@@ -125,5 +126,6 @@ internal sealed class GameWindow
         views.Reset();
         renderer.OnSceneLoaded();
         stateLabels.Clear();
+        audio.OnSceneLoaded();
     }
 }
