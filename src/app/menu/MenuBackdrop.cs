@@ -7,8 +7,8 @@ namespace Tessar.App;
 internal sealed class MenuBackdrop : Component
 {
     public Vector3 centre = new(0f, 0.8f, 0f);
-    public float radius = 27f;
-    public float height = 9f;
+    public float radius = 30f;
+    public float height = 11f;
 
     /// <summary>Degrees per second.</summary>
     public float orbitSpeed = 4f;

@@ -10,8 +10,8 @@ internal static class MenuScene
     public const string Description = "The scene menu: every scene with its description and controls.";
     public const string Controls = "Up/Down or the mouse to choose, Enter or a click to start, Esc to quit.";
 
-    private static readonly Color Sky = new(0.62f, 0.62f, 0.72f);
-    private static readonly Color Ground = new(0.3f, 0.36f, 0.26f);
+    private static readonly Color Sky = new(0.7f, 0.72f, 0.82f);
+    private static readonly Color Ground = new(0.38f, 0.46f, 0.3f);
     private static readonly Color Road = new(0.32f, 0.31f, 0.3f);
     private static readonly Color Wall = new(0.55f, 0.5f, 0.46f);
     private static readonly Color Roof = new(0.45f, 0.2f, 0.17f);
@@ -24,9 +24,9 @@ internal static class MenuScene
 
     public static void Build(Scene scene)
     {
-        Props.Sun(scene, 28f, 60f, new Color(1f, 0.8f, 0.6f), new Color(0.36f, 0.37f, 0.48f), 1.1f);
+        Props.Sun(scene, 38f, 60f, new Color(1f, 0.86f, 0.68f), new Color(0.42f, 0.44f, 0.54f), 1.15f);
         var camera = Props.MainCamera(scene, new Vector3(0f, 6f, -16f), Vector3.Zero, Sky, 50f);
-        camera.FogDensity = 0.011f;
+        camera.FogDensity = 0.009f;
         camera.SceneObject.AddComponent<MenuBackdrop>();
 
         Props.Ground(scene, 400f, Ground);

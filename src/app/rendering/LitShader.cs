@@ -5,7 +5,8 @@ namespace Tessar.App;
 
 /// <summary>
 /// The shader of solid shapes: one directional light with a soft specular highlight, a sky/ground ambient term and
-/// distance fog into the horizon colour. Colours are treated as display colours and lit in linear space.
+/// distance fog into the horizon colour, and the sun's shadows from the shadow map (bound as the material's BRDF map,
+/// softened over 3×3 taps). Colours are treated as display colours and lit in linear space.
 /// </summary>
 internal sealed class LitShader
 {
@@ -38,10 +39,31 @@ internal sealed class LitShader
         uniform float fogDensity;
         uniform vec3 viewPosition;
         uniform float unlit;
+        uniform mat4 lightViewProjection;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowNormalOffset;
+        uniform float shadowsOn;
         out vec4 finalColor;
 
         vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
         vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
+
+        // 1 in full light, 0 in the sun's shadow; outside the shadowed region everything is lit.
+        float sunlight(vec3 n)
+        {
+            if (shadowsOn < 0.5) return 1.0;
+            vec4 clip = lightViewProjection * vec4(fragPosition + n * shadowNormalOffset, 1.0);
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.z >= 1.0) return 1.0;
+            float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
+            if (edge <= 0.0) return 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - 0.0004 > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return mix(1.0, lit / 9.0, smoothstep(0.0, 0.08, edge));
+        }
 
         void main()
         {
@@ -56,7 +78,7 @@ internal sealed class LitShader
                 vec3 n = normalize(fragNormal);
                 vec3 toLight = -normalize(lightDirection);
                 vec3 toView = normalize(viewPosition - fragPosition);
-                float diffuse = max(dot(n, toLight), 0.0);
+                float diffuse = max(dot(n, toLight), 0.0) * (dot(n, toLight) > 0.0 ? sunlight(n) : 1.0);
                 float specular = diffuse > 0.0 ? pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.25 : 0.0;
                 // Light from the sky above, darker bounce light from the ground below.
                 float skyward = n.y * 0.5 + 0.5;
@@ -72,6 +94,7 @@ internal sealed class LitShader
         """;
 
     private int lightDirectionLoc, lightColorLoc, ambientColorLoc, fogColorLoc, fogDensityLoc, viewPositionLoc, unlitLoc;
+    private int lightViewProjectionLoc, shadowTexelLoc, shadowNormalOffsetLoc, shadowsOnLoc;
     private float lastUnlit = -1f;
 
     public Shader Shader { get; private set; }
@@ -89,6 +112,22 @@ internal sealed class LitShader
         fogDensityLoc = Raylib.GetShaderLocation(shader, "fogDensity");
         viewPositionLoc = Raylib.GetShaderLocation(shader, "viewPosition");
         unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
+        lightViewProjectionLoc = Raylib.GetShaderLocation(shader, "lightViewProjection");
+        shadowTexelLoc = Raylib.GetShaderLocation(shader, "shadowTexel");
+        shadowNormalOffsetLoc = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
+        shadowsOnLoc = Raylib.GetShaderLocation(shader, "shadowsOn");
+        // Raylib binds the material's BRDF map to this sampler on every draw.
+        shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(shader, "shadowMap");
+    }
+
+    /// <summary>Shadows of this frame; without a shadow map every surface is in full sun.</summary>
+    public void SetShadows(bool on, Matrix4x4 lightViewProjection)
+    {
+        Raylib.SetShaderValue(Shader, shadowsOnLoc, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!on) return;
+        Raylib.SetShaderValueMatrix(Shader, lightViewProjectionLoc, lightViewProjection);
+        Raylib.SetShaderValue(Shader, shadowTexelLoc, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowNormalOffsetLoc, ShadowMap.TexelWorldSize * 1.5f, ShaderUniformDataType.Float);
     }
 
     public void Unload() => Raylib.UnloadShader(Shader);

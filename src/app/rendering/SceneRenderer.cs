@@ -4,7 +4,7 @@ using Tessar.Platform;
 namespace Tessar.App;
 
 /// <summary>
-/// Draws one frame of a scene: sky, lit shapes, lines and the 3D overlays from the view's camera, then the scene's
+/// Draws one frame of a scene: the sun's shadow map, sky, lit shapes, lines and the 3D overlays from the view's camera, then the scene's
 /// UI and the 2D overlays. Reads the scene only; nothing here changes it.
 /// </summary>
 internal sealed class SceneRenderer
@@ -34,12 +34,13 @@ internal sealed class SceneRenderer
 
     public void Draw(Scene scene, in RenderView view, OverlayStack overlays)
     {
-        SkyPass.Draw(view);
+        var lighting = SceneLighting.From(scene);
+        shapes.DrawShadows(scene, lighting, view);
 
+        SkyPass.Draw(view);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
-        shapes.Shader.SetFrame(SceneLighting.From(scene), RenderSpace.Point(view.Position),
-            Colors.ToVector(view.Background), view.FogDensity);
+        shapes.Shader.SetFrame(lighting, RenderSpace.Point(view.Position), Colors.ToVector(view.Background), view.FogDensity);
         shapes.Draw(scene);
         LinePass.Draw(scene);
         overlays.Draw3D(scene, view);

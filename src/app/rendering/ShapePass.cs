@@ -4,12 +4,17 @@ using Tessar.Platform;
 
 namespace Tessar.App;
 
-/// <summary>Draws every visible <see cref="ShapeRenderer"/> with the lit shader: opaque shapes first, then see-through ones.</summary>
+/// <summary>
+/// Draws every visible <see cref="ShapeRenderer"/>: into the shadow map (shapes that cast shadows), then lit from the
+/// view, opaque shapes first and see-through ones after.
+/// </summary>
 internal sealed class ShapePass
 {
     private readonly ShapeMeshes meshes = new();
     private readonly LitShader shader = new();
-    private Material material;
+    private readonly ShadowMap shadows = new();
+    private Material lit;
+    private Material depth;
 
     public LitShader Shader => shader;
 
@@ -17,57 +22,85 @@ internal sealed class ShapePass
     {
         meshes.Load();
         shader.Load();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        shadows.Load();
+        lit = Raylib.LoadMaterialDefault();
+        lit.Shader = shader.Shader;
+        if (shadows.IsReady) SetShadowTexture(shadows.Depth);
+        depth = Raylib.LoadMaterialDefault();
+        depth.Shader = DepthShader.Load();
     }
 
     public void Unload()
     {
-        // The material's shader is ours; give the material the default one back before unloading it.
-        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-        unsafe { material.Shader.Locs = Rlgl.GetShaderLocsDefault(); }
-        Raylib.UnloadMaterial(material);
+        // UnloadMaterial also unloads a material's own shader and textures: hand back what belongs elsewhere.
+        if (shadows.IsReady) SetShadowTexture(default);
+        lit.Shader = DefaultShader();
+        Raylib.UnloadMaterial(lit);
+        Raylib.UnloadMaterial(depth);
         shader.Unload();
+        shadows.Unload();
         meshes.Unload();
+    }
+
+    /// <summary>Renders the shadow map for this view; outside any drawing mode, before the frame's 3D pass.</summary>
+    public void DrawShadows(Scene scene, in SceneLighting lighting, in RenderView view)
+    {
+        if (!shadows.IsReady)
+        {
+            shader.SetShadows(false, default);
+            return;
+        }
+        shadows.Begin(lighting.Direction, view);
+        var components = scene.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true, CastsShadow: true } r && r.Color.A >= 0.5f)
+                Draw(r, depth);
+        shadows.End();
+        shader.SetShadows(true, shadows.LightViewProjection);
     }
 
     public void Draw(Scene scene)
     {
         var components = scene.AllComponents;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A >= 0.999f) Draw(r);
+            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A >= 0.999f) DrawLit(r);
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A is < 0.999f and > 0f) Draw(r);
+            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A is < 0.999f and > 0f) DrawLit(r);
     }
 
-    private void Draw(ShapeRenderer r)
+    private void DrawLit(ShapeRenderer r)
     {
         SetColor(r.Color);
         shader.SetUnlit(r.Unlit);
+        Draw(r, lit);
+    }
+
+    private void Draw(ShapeRenderer r, Material material)
+    {
         Matrix4x4 world = r.Transform.LocalToWorld;
         Vector3 size = Vector3.Max(r.Size, Vector3.Zero);
         Matrix4x4 offset = Matrix4x4.CreateTranslation(r.Offset);
         switch (r.Shape)
         {
             case Shape.Box:
-                DrawMesh(meshes.Cube, Matrix4x4.CreateScale(size) * offset * world);
+                DrawMesh(meshes.Cube, material, Matrix4x4.CreateScale(size) * offset * world);
                 break;
             case Shape.Sphere:
-                DrawMesh(meshes.Sphere, Matrix4x4.CreateScale(size.X) * offset * world);
+                DrawMesh(meshes.Sphere, material, Matrix4x4.CreateScale(size.X) * offset * world);
                 break;
             case Shape.Cylinder:
-                DrawMesh(meshes.Cylinder, StandingCylinder(size.X, size.Y) * offset * world);
+                DrawMesh(meshes.Cylinder, material, StandingCylinder(size.X, size.Y) * offset * world);
                 break;
             case Shape.Capsule:
                 float diameter = size.X;
                 float body = Math.Max(0f, size.Y - diameter);
-                DrawMesh(meshes.Cylinder, StandingCylinder(diameter, body) * offset * world);
+                DrawMesh(meshes.Cylinder, material, StandingCylinder(diameter, body) * offset * world);
                 Matrix4x4 cap = Matrix4x4.CreateScale(diameter);
-                DrawMesh(meshes.Sphere, cap * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * offset * world);
-                DrawMesh(meshes.Sphere, cap * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * offset * world);
+                DrawMesh(meshes.Sphere, material, cap * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * offset * world);
+                DrawMesh(meshes.Sphere, material, cap * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * offset * world);
                 break;
             case Shape.Plane:
-                DrawMesh(meshes.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z) * offset * world);
+                DrawMesh(meshes.Plane, material, Matrix4x4.CreateScale(size.X, 1f, size.Z) * offset * world);
                 break;
         }
     }
@@ -76,8 +109,14 @@ internal sealed class ShapePass
     private static Matrix4x4 StandingCylinder(float diameter, float height) =>
         Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(diameter, height, diameter);
 
-    private void DrawMesh(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, material, RenderSpace.Model(world));
+    private static void DrawMesh(Mesh mesh, Material material, Matrix4x4 world) =>
+        Raylib.DrawMesh(mesh, material, RenderSpace.Model(world));
 
     private unsafe void SetColor(Tessar.Platform.Color color) =>
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(color);
+        lit.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(color);
+
+    private unsafe void SetShadowTexture(Texture2D texture) => lit.Maps[(int)MaterialMapIndex.Brdf].Texture = texture;
+
+    private static unsafe Shader DefaultShader() =>
+        new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 }

@@ -36,6 +36,7 @@ internal sealed class GameWindow
         overlays.Add(new AdvertisingOverlay(engine, renderer.Text));
         overlays.Add(new GizmoOverlay(engine.Gizmos));
         overlays.Add(stateLabels);
+        overlays.Add(new NavMeshOverlay());
     }
 
     public static int Run(Engine engine, AppOptions options, TextWriter errors) =>

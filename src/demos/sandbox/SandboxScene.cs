@@ -24,7 +24,7 @@ public static class SandboxScene
     public static void Build(Scene scene)
     {
         Props.Sun(scene, 52f, -35f, new Color(1f, 0.95f, 0.86f), new Color(0.42f, 0.46f, 0.55f), 1.05f);
-        Props.MainCamera(scene, new Vector3(0f, 7.5f, -14.5f), new Vector3(0f, 0.6f, 2.5f), Sky, 55f);
+        Props.MainCamera(scene, new Vector3(0.5f, 7.5f, -14.5f), new Vector3(0.5f, 0.6f, 2.5f), Sky, 55f);
 
         Props.Ground(scene, 400f, Grass);
         Props.Box(scene, "Paving", new Vector3(0f, 0.05f, 1f), new Vector3(16f, 0.1f, 16f), Paving);
@@ -35,6 +35,25 @@ public static class SandboxScene
         BuildGem(scene);
         BuildTrees(scene);
         BuildLabels(scene);
+        BakeNavigation(scene);
+    }
+
+    /// <summary>The paved courtyard is walkable; everything standing on it is an obstacle (F3 shows the result).</summary>
+    private static void BakeNavigation(Scene scene)
+    {
+        var builder = new NavMeshBuilder(log: scene.Engine.Log);
+        builder.AddFloor(new Vector3(0f, 0.1f, 1f), new Vector2(15.5f, 15.5f));
+        foreach (var obj in scene.EnumerateObjects())
+        {
+            if (obj.Name is "Paving" or "Ground" || obj.GetComponent<Patrol>() != null) continue;
+            if (obj.Transform.Parent != null) continue;
+            var shape = obj.GetComponent<ShapeRenderer>();
+            if (shape == null) continue;
+            Vector3 at = obj.Transform.Position;
+            if (shape.Shape == Shape.Box) builder.AddBox(at, shape.Size, obj.Transform.Rotation, walkable: false, obstacle: true);
+            else if (shape.Shape == Shape.Cylinder) builder.AddCylinder(at - new Vector3(0f, shape.Size.Y / 2f, 0f), shape.Size.X / 2f, shape.Size.Y, walkable: false, obstacle: true);
+        }
+        scene.Navigation.SetMesh(builder.Build());
     }
 
     private static void BuildWalls(Scene scene)
