@@ -6,10 +6,13 @@ public static class Program
     private static readonly (string Name, Func<int> Run)[] Benches =
     {
         (VisionScanBench.Name, VisionScanBench.Run),
+        (NavigationBench.Name, NavigationBench.Run),
     };
 
     public static int Main(string[] args)
     {
+        // BenchmarkDotNet runs take minutes, so they run only when asked for by name.
+        if (Array.IndexOf(args, NavigationBenchmarks.Name) >= 0) return NavigationBenchmarks.Run();
         int result = 0;
         foreach (var (name, run) in Benches)
         {

@@ -18,6 +18,13 @@ public sealed record class NavBuildSettings
     /// <summary>How far an off-mesh link end may lie from the mesh and still be snapped onto it. Default 1.</summary>
     public float LinkSnapDistance { get; init; } = 1f;
 
+    /// <summary>
+    /// Walkable regions are cut into square tiles of this size (metres) before triangulating, so no polygon spans the
+    /// whole level: searches then place their nodes closer together and nearest-point lookups touch fewer polygons.
+    /// 0 turns tiling off. Default 0.
+    /// </summary>
+    public float TileSize { get; init; }
+
     /// <summary>Most corners a baked polygon may have (3 to 12, default 6).</summary>
     public int MaxPolygonVertices { get; init; } = 6;
 
@@ -33,6 +40,7 @@ public sealed record class NavBuildSettings
             StepHeight = Clamp(StepHeight, 0f, 10f, d.StepHeight),
             LinkSnapDistance = Clamp(LinkSnapDistance, 0.01f, 50f, d.LinkSnapDistance),
             MaxPolygonVertices = Math.Clamp(MaxPolygonVertices, 3, 12),
+            TileSize = float.IsFinite(TileSize) && TileSize >= 1f ? TileSize : 0f,
         };
     }
 

@@ -18,21 +18,47 @@ internal static class NavPolygonizer
         for (int r = 0; r < regions.Count; r++)
         {
             if (regions[r].Count == 0) continue;
-            var status = Clipper.Triangulate(regions[r], out var triangles, true);
-            if (status != TriangulateResult.success)
-            {
-                // A second try on a cleaned outline; slivers and touching rings are the usual cause.
-                var cleaned = NavClip.WithoutSlivers(Clipper.SimplifyPaths(Clipper.Union(regions[r], FillRule.NonZero), 2.0));
-                status = Clipper.Triangulate(cleaned, out triangles, true);
-            }
-            if (status != TriangulateResult.success)
-            {
-                report($"Navigation mesh: part of walkable surface {r} could not be triangulated ({status}) and is left out.");
-                continue;
-            }
-            Merge(r, surfaces[r], triangles, settings.MaxPolygonVertices, result);
+            if (settings.TileSize > 0f)
+                foreach (var tile in Tiles(regions[r], settings.TileSize))
+                    Triangulated(r, tile, surfaces, settings, report, result);
+            else Triangulated(r, regions[r], surfaces, settings, report, result);
         }
         return result;
+    }
+
+    /// <summary>The region cut along a square grid of <paramref name="size"/> metres; empty tiles are skipped.</summary>
+    private static IEnumerable<Paths64> Tiles(Paths64 region, float size)
+    {
+        var bounds = NavClip.BoundsOf(region);
+        long step = NavClip.ToUnits(size);
+        long x0 = FloorTo(bounds.left, step), z0 = FloorTo(bounds.top, step);
+        for (long x = x0; x < bounds.right; x += step)
+            for (long z = z0; z < bounds.bottom; z += step)
+            {
+                var cell = new Rect64(x, z, x + step, z + step);
+                var piece = NavClip.WithoutSlivers(Clipper.Intersect(region, new Paths64 { cell.AsPath() }, FillRule.NonZero));
+                if (piece.Count > 0) yield return piece;
+            }
+    }
+
+    private static long FloorTo(long v, long step) => (long)Math.Floor(v / (double)step) * step;
+
+    private static void Triangulated(int r, Paths64 region, List<NavSurfaceInput> surfaces, NavBuildSettings settings,
+        Action<string> report, List<NavRawPolygon> result)
+    {
+        var status = Clipper.Triangulate(region, out var triangles, true);
+        if (status != TriangulateResult.success)
+        {
+            // A second try on a cleaned outline; slivers and touching rings are the usual cause.
+            var cleaned = NavClip.WithoutSlivers(Clipper.SimplifyPaths(Clipper.Union(region, FillRule.NonZero), 2.0));
+            status = Clipper.Triangulate(cleaned, out triangles, true);
+        }
+        if (status != TriangulateResult.success)
+        {
+            report($"Navigation mesh: part of walkable surface {r} could not be triangulated ({status}) and is left out.");
+            return;
+        }
+        Merge(r, surfaces[r], triangles, settings.MaxPolygonVertices, result);
     }
 
     private static void Merge(int region, NavSurfaceInput surface, Paths64 triangles, int maxVertices, List<NavRawPolygon> result)

@@ -134,7 +134,8 @@ public sealed partial class NavQuery
         {
             ref readonly var node = ref bvh[i];
             bool overlaps = node.Min.X <= bmax.X && node.Max.X >= bmin.X && node.Min.Y <= bmax.Y && node.Max.Y >= bmin.Y &&
-                            node.Min.Z <= bmax.Z && node.Max.Z >= bmin.Z;
+                            node.Min.Z <= bmax.Z && node.Max.Z >= bmin.Z &&
+                            DistanceSquaredToBox(center, node.Min, node.Max) < bestDist;
             if (node.Poly >= 0)
             {
                 if (overlaps && NavArea.Allows(areaMask, polys[node.Poly].Area))
@@ -153,6 +154,12 @@ public sealed partial class NavQuery
             else i = overlaps ? i + 1 : node.Escape;
         }
         return best;
+    }
+
+    private static float DistanceSquaredToBox(Vector3 p, Vector3 min, Vector3 max)
+    {
+        var d = Vector3.Max(Vector3.Max(min - p, p - max), Vector3.Zero);
+        return d.LengthSquared();
     }
 
     /// <summary>Height of the mesh surface of <paramref name="poly"/> at x, z.</summary>

@@ -168,6 +168,27 @@ public class NavMeshBuilderTests
     }
 
     [Fact]
+    public void Tiles_CutPolygonsSmallAndKeepThemLinked()
+    {
+        var builder = new NavMeshBuilder(NavTestLevels.Agent with { TileSize = 4f });
+        builder.AddFloor(Vector3.Zero, new Vector2(20f, 20f));
+        builder.AddBox(new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), Quaternion.Identity, false, true);
+        var mesh = builder.Build();
+        Span<Vector3> corners = stackalloc Vector3[16];
+        for (int p = 0; p < mesh.PolygonCount; p++)
+        {
+            int n = mesh.GetPolygonVertices(p, corners);
+            float minX = float.MaxValue, maxX = float.MinValue;
+            for (int i = 0; i < n; i++) { minX = MathF.Min(minX, corners[i].X); maxX = MathF.Max(maxX, corners[i].X); }
+            Assert.InRange(maxX - minX, 0f, 4.001f);
+        }
+        var path = new NavPath();
+        NavTestLevels.Query(mesh).CalculatePath(new Vector3(-5f, 0f, 0f), new Vector3(5f, 0f, 0f), NavArea.AllAreas, path);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(2f * MathF.Sqrt(3.5f * 3.5f + 1.5f * 1.5f) + 3f, path.Length, 2);
+    }
+
+    [Fact]
     public void Build_ReportsPolygonsAndTime()
     {
         var builder = NavTestLevels.Floor();

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tessar.Platform;
+
+namespace Tessar.Bench;
+
+/// <summary>
+/// The level the navigation benchmarks run on: a 60 x 60 yard with 64 crates turned at random, a raised platform with a
+/// ramp, and a second platform joined by a jump link, cut into 5 m tiles: about 450 polygons. Also the random query ends, all on the mesh.
+/// </summary>
+internal static class NavigationBenchLevel
+{
+    public const float HalfSize = 30f;
+
+    public static NavMesh Build(int seed = 5)
+    {
+        var random = new Random(seed);
+        var builder = new NavMeshBuilder(new NavBuildSettings { AgentRadius = 0.4f, AgentHeight = 1.8f, StepHeight = 0.35f, MaxSlope = 40f, TileSize = 5f });
+        builder.AddFloor(Vector3.Zero, new Vector2(HalfSize * 2f, HalfSize * 2f));
+        for (int ix = 0; ix < 8; ix++)
+            for (int iz = 0; iz < 8; iz++)
+            {
+                if (ix >= 6 && iz >= 6) continue;
+                var centre = new Vector3(-24f + ix * 6.5f + (float)random.NextDouble() * 2f, 0.6f, -24f + iz * 6.5f + (float)random.NextDouble() * 2f);
+                var size = new Vector3(1f + (float)random.NextDouble() * 1.5f, 1.2f, 1f + (float)random.NextDouble() * 2.5f);
+                builder.AddBox(centre, size, MathX.Euler(0f, (float)random.NextDouble() * 90f, 0f), walkable: false, obstacle: true);
+            }
+        builder.AddBox(new Vector3(22f, 0.8f, 22f), new Vector3(10f, 1.6f, 10f), Quaternion.Identity, walkable: true, obstacle: true);
+        builder.AddRamp(new Vector3(22f, 0f, 9f), new Vector3(22f, 1.6f, 17f), 3f);
+        builder.AddBox(new Vector3(22f, 0.8f, 8f - 12f), new Vector3(6f, 1.6f, 6f), Quaternion.Identity, walkable: true, obstacle: true);
+        builder.AddOffMeshLink(new Vector3(22f, 1.6f, -1f), new Vector3(22f, 0f, 1.5f), bidirectional: false);
+        return builder.Build();
+    }
+
+    /// <summary><paramref name="count"/> points on the walkable floor, chosen with a fixed seed.</summary>
+    public static Vector3[] Points(NavQuery query, int count, int seed = 9)
+    {
+        var random = new Random(seed);
+        var points = new Vector3[count];
+        for (int i = 0; i < count;)
+        {
+            var p = new Vector3((float)(random.NextDouble() * 2 - 1) * HalfSize, 0f, (float)(random.NextDouble() * 2 - 1) * HalfSize);
+            if (query.SamplePosition(p, out var hit, 0.05f, NavArea.AllAreas)) points[i++] = hit.Position;
+        }
+        return points;
+    }
+}
