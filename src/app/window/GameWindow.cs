@@ -107,12 +107,7 @@ internal sealed class GameWindow
 
         engine.Step(dt);
 
-        // Esc leaves a scene for the menu and quits from the menu, unless the scene already left by itself.
-        if (escape && ReferenceEquals(scene, engine.Scene))
-        {
-            if (scene.Name == AppOptions.MenuScene) engine.Quit();
-            else engine.LoadScene(AppOptions.MenuScene);
-        }
+        EscapeKey.Apply(engine, escape, scene);
 
         views.Update(engine.Scene, dt);
         overlays.Update(engine);
