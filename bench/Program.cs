@@ -7,6 +7,7 @@ public static class Program
     {
         (VisionScanBench.Name, VisionScanBench.Run),
         (NavigationBench.Name, NavigationBench.Run),
+        (PhysicsQueryBench.Name, PhysicsQueryBench.Run),
     };
 
     public static int Main(string[] args)

@@ -22,6 +22,10 @@ internal sealed class ColliderSphereShape(Collider owner, float radius) : Sphere
 internal sealed class ColliderCapsuleShape(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    /// <summary>Exact ray test (Jitter's general one iterates); an origin inside reports lambda 0 and a zero normal.</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+        CapsuleRay.Cast(origin, direction, Radius, Length * 0.5f, out normal, out lambda);
 }
 
 internal sealed class ColliderTriangleShape(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape

@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         {
             if (candidates[i] is not IColliderShape owned || !Accepts(owned.Owner)) continue;
             var shape = (Jitter2.Collision.Shapes.RigidBodyShape)candidates[i];
-            float sq = owned.Owner.SqrDistanceToShape(shape, center);
+            float sq = ShapeDistance.SqrDistance(shape, owned.Owner, center);
             if (sq > radiusSq) continue;
             found++;
             if (stopAtFirst) return found;
