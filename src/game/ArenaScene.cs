@@ -1,5 +1,7 @@
-using System.Numerics;
+using Tessar.Game.Hud;
 using Tessar.Game.Level;
+using Tessar.Game.Player;
+using Tessar.Game.Session;
 using Tessar.Platform;
 
 namespace Tessar.Game;
@@ -9,15 +11,26 @@ public static class ArenaScene
 {
     public const string Name = "Arena";
     public const string Description = "Tessar: survive the zombie waves in the walled yard. Score rises with every kill.";
-    public const string Controls = "WASD move, mouse look, Space jump, left click shoot, R reload, Esc menu";
+    public const string Controls = "WASD move, mouse look, Space jump, Shift sprint, left click shoot, R reload, Esc menu";
 
     public static void Build(Scene scene)
     {
+        ArenaHudBuilder.BuildUiManager(scene);
         var layout = ArenaLevel.Build(scene);
-        var cam = scene.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>().FieldOfView = 70f;
-        cam.Transform.Position = layout.PlayerStart + new Vector3(0f, 14f, -22f);
-        cam.Transform.LookAt(new Vector3(0f, 0f, 4f));
+
+        scene.CreateObject("Pool").AddComponent<ObjectPool>();
+        var flow = scene.CreateObject("Game Flow");
+        var enemies = flow.AddComponent<EnemyManager>();
+        enemies.respawnPos = layout.RespawnPoints;
+        flow.AddComponent<TessarGameManager>();
+        flow.AddComponent<TessarMobileADS>();
+
+        var player = PlayerFactory.Build(scene, layout.PlayerStart);
+        ArenaHudBuilder.BuildRunHud(scene, player.Health, player.Gun);
+
+        var session = flow.AddComponent<ArenaSession>();
+        session.playerHealth = player.Health;
+        session.playerController = player.Controller;
+        session.playerGun = player.Gun;
     }
 }

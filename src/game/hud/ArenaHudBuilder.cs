@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tessar.Platform;
+
+namespace Tessar.Game.Hud;
+
+/// <summary>Builds the Arena's screen overlay: the persistent score texts and result screen, and the per-run HUD.</summary>
+public static class ArenaHudBuilder
+{
+    private static readonly Color Amber = Color.FromBytes(255, 206, 84);
+    private static readonly Color Panel = new(0.05f, 0.05f, 0.07f, 0.62f);
+
+    /// <summary>The UI manager with the score, high score and result texts (they survive scene loads with it).</summary>
+    public static TessarUIManager BuildUiManager(Scene scene)
+    {
+        var root = scene.CreateObject("UI Manager");
+        var ui = root.AddComponent<TessarUIManager>();
+
+        var scorePanel = scene.CreateObject("Score panel", root.Transform).AddComponent<UIPanel>();
+        scorePanel.Anchor = UIAnchor.Top;
+        scorePanel.Offset = new Vector2(0f, 64f);
+        scorePanel.Size = new Vector2(180f, 66f);
+        scorePanel.Color = Panel;
+        Text(scene, root.Transform, "Score label", "SCORE", UIAnchor.Top, new Vector2(0f, 70f), 16, new Color(1f, 1f, 1f, 0.7f));
+        ui.scoreUI = Text(scene, root.Transform, "Score", "0", UIAnchor.Top, new Vector2(0f, 88f), 36, Amber);
+
+        Text(scene, root.Transform, "Best label", "BEST", UIAnchor.TopRight, new Vector2(-24f, 70f), 16, new Color(1f, 1f, 1f, 0.7f));
+        var best = Text(scene, root.Transform, "Best", "-", UIAnchor.TopRight, new Vector2(-24f, 88f), 28, Color.White);
+
+        var result = scene.CreateObject(Session.ArenaSession.ResultScreenName, root.Transform);
+        var shade = result.AddComponent<UIPanel>();
+        shade.Anchor = UIAnchor.Center;
+        shade.Size = new Vector2(520f, 300f);
+        shade.Color = new Color(0.06f, 0.03f, 0.03f, 0.85f);
+        shade.BorderColor = Color.FromBytes(170, 40, 30);
+        Text(scene, result.Transform, "Title", "YOU DIED", UIAnchor.Center, new Vector2(0f, -100f), 48, Color.FromBytes(230, 60, 45));
+        Text(scene, result.Transform, "Result label", "SCORE", UIAnchor.Center, new Vector2(-110f, -30f), 20, new Color(1f, 1f, 1f, 0.7f));
+        ui.resultScoreUI = Text(scene, result.Transform, "Result", "0", UIAnchor.Center, new Vector2(-110f, 10f), 44, Amber);
+        Text(scene, result.Transform, "High label", "HIGH SCORE", UIAnchor.Center, new Vector2(110f, -30f), 20, new Color(1f, 1f, 1f, 0.7f));
+        ui.highscoreUI = Text(scene, result.Transform, "High", "0", UIAnchor.Center, new Vector2(110f, 10f), 44, Color.White);
+        Text(scene, result.Transform, "Hint", "Enter: play again     Esc: menu", UIAnchor.Center, new Vector2(0f, 100f), 20, new Color(1f, 1f, 1f, 0.8f));
+        result.SetActive(false);
+
+        root.AddComponent<BestScoreText>().text = best;
+        return ui;
+    }
+
+    /// <summary>Health, ammo and crosshair for one run.</summary>
+    public static ArenaHud BuildRunHud(Scene scene, PlayerHealth health, Weapon gun)
+    {
+        var root = scene.CreateObject("HUD");
+        var hud = root.AddComponent<ArenaHud>();
+        hud.health = health;
+        hud.gun = gun;
+
+        var back = scene.CreateObject("Health back", root.Transform).AddComponent<UIPanel>();
+        back.Anchor = UIAnchor.BottomLeft;
+        back.Offset = new Vector2(24f, -28f);
+        back.Size = new Vector2(hud.healthBarWidth + 8f, 26f);
+        back.Color = Panel;
+        var bar = scene.CreateObject("Health bar", root.Transform).AddComponent<UIPanel>();
+        bar.Anchor = UIAnchor.BottomLeft;
+        bar.Offset = new Vector2(28f, -32f);
+        bar.Size = new Vector2(hud.healthBarWidth, 18f);
+        bar.Order = 1;
+        hud.healthBar = bar;
+        hud.healthText = Text(scene, root.Transform, "Health", "HEALTH 100", UIAnchor.BottomLeft, new Vector2(26f, -62f), 22, Color.White);
+        hud.ammoText = Text(scene, root.Transform, "Ammo", "12 / 12", UIAnchor.BottomRight, new Vector2(-28f, -30f), 34, Color.White);
+        hud.crosshair = Text(scene, root.Transform, "Crosshair", "+", UIAnchor.Center, Vector2.Zero, 30, new Color(1f, 1f, 1f, 0.85f));
+        return hud;
+    }
+
+    private static UIText Text(Scene scene, Transform parent, string name, string text, UIAnchor anchor, Vector2 offset, int size, Color color)
+    {
+        var t = scene.CreateObject(name, parent).AddComponent<UIText>();
+        t.Text = text;
+        t.Anchor = anchor;
+        t.Offset = offset;
+        t.Size = size;
+        t.Color = color;
+        return t;
+    }
+}
+
+/// <summary>Shows the stored high score in the corner from the start of a run (the result screen shows it at the end).</summary>
+public sealed class BestScoreText : Component
+{
+    public UIText? text;
+    private int shown = int.MinValue;
+
+    protected override void OnAfterFrame()
+    {
+        if (text == null) return;
+        var settings = Engine.Settings;
+        int best = settings.HasKey(TessarGameManager.HighScoreKey) ? settings.GetInt(TessarGameManager.HighScoreKey) : 0;
+        if (best == shown) return;
+        shown = best;
+        text.Text = best.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

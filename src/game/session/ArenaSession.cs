@@ -1,0 +1,83 @@
+using System.Globalization;
+using Tessar.Platform;
+
+namespace Tessar.Game.Session;
+
+/// <summary>
+/// One run in the Arena: the first wave comes shortly after the start; when the player's health reaches zero the
+/// run ends with the result and the high score, an interstitial between runs, Enter to play again.
+/// </summary>
+public sealed class ArenaSession : Component
+{
+    /// <summary>Seconds between the start and the first wave.</summary>
+    public float firstWaveDelay = 2f;
+
+    public PlayerHealth? playerHealth;
+    public FirstPersonController? playerController;
+    public Weapon? playerGun;
+
+    /// <summary>Name of the child of the UI manager's object shown once the run is over.</summary>
+    public const string ResultScreenName = "Result screen";
+
+    private SceneObject? hudRoot;
+    private SceneObject? resultScreen;
+
+    public bool IsOver { get; private set; }
+    public float OverAt { get; private set; }
+
+    protected override void OnEnabled()
+    {
+        // The UI manager survives reloads; the first Arena's one is the one on screen.
+        var ui = TessarUIManager.Instance;
+        hudRoot = ui?.SceneObject;
+        resultScreen = ui?.Transform.Find(ResultScreenName)?.SceneObject;
+        hudRoot?.SetActive(true);
+        resultScreen?.SetActive(false);
+        if (ui?.scoreUI != null) ui.scoreUI.Text = "0";
+    }
+
+    protected override void OnDisabled()
+    {
+        // Leaving the Arena: the surviving score texts must not hang over other scenes.
+        hudRoot?.SetActive(false);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        playerHealth?.OnDeath.AddListener(EndRun);
+        Invoke(nameof(FirstWave), firstWaveDelay);
+    }
+
+    private void FirstWave()
+    {
+        if (!IsOver) EnemyManager.Instance?.FirstSpawnEnemy();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!IsOver) return;
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) && Time.Time - OverAt > 1f) Restart();
+    }
+
+    /// <summary>Ends the run: result, high score, controls off, interstitial.</summary>
+    public void EndRun()
+    {
+        if (IsOver) return;
+        IsOver = true;
+        OverAt = Time.Time;
+        var game = TessarGameManager.Instance;
+        game?.SetResultScore();
+        game?.HighScoreUpdate();
+        if (playerController != null) playerController.Enabled = false;
+        if (playerGun != null) playerGun.Enabled = false;
+        resultScreen?.SetActive(true);
+        Advertising.Of(Engine).ShowInterstitial();
+        Log.Message($"Run over: score {(game?.score ?? 0).ToString(CultureInfo.InvariantCulture)}.");
+    }
+
+    public void Restart()
+    {
+        Advertising.Of(Engine).CloseInterstitial();
+        Engine.LoadScene(Scene.Name);
+    }
+}
