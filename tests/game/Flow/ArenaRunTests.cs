@@ -1,0 +1,83 @@
+using System.Numerics;
+using Tessar.Game;
+using Tessar.Game.Session;
+using Tessar.Platform;
+
+namespace Tessar.Game.Tests.Flow;
+
+public class ArenaRunTests
+{
+    private static Engine LoadArena()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 5, SettingsPath = "" });
+        GameScenes.Register(engine.Scenes);
+        Assert.True(engine.LoadScene(ArenaScene.Name));
+        return engine;
+    }
+
+    [Fact]
+    public void PlayerDeath_EndsRun_StoresHighScore_AndRestartKeepsOneUiManager()
+    {
+        var engine = LoadArena();
+        engine.RunFrames(3);
+        var ui = TessarUIManager.Instance!;
+        TessarGameManager.Instance!.EnemyAddScore(30);
+        var health = engine.Scene.FindWithTag("Player")!.GetComponent<PlayerHealth>()!;
+        health.AddDamage(1000f);
+        engine.Step(1 / 60f);
+
+        var session = engine.Scene.FindComponent<ArenaSession>()!;
+        Assert.True(session.IsOver);
+        Assert.Equal(30, engine.Settings.GetInt("SavedHighScore"));
+        Assert.Equal("30", ui.resultScoreUI!.Text);
+        Assert.True(ui.Transform.Find(ArenaSession.ResultScreenName)!.SceneObject.ActiveSelf);
+
+        engine.Input.Tap(Key.Enter);
+        engine.Step(1 / 60f);
+        engine.Step(1 / 60f);
+        Assert.Same(ui, TessarUIManager.Instance);
+        Assert.Equal(0, TessarGameManager.Instance!.score);
+        Assert.Equal("0", ui.scoreUI!.Text);
+        Assert.False(ui.Transform.Find(ArenaSession.ResultScreenName)!.SceneObject.ActiveSelf);
+        Assert.False(engine.Scene.FindComponent<ArenaSession>()!.IsOver);
+    }
+
+    [Fact]
+    public void AttackVolume_DamagesPlayerOncePerEntry_OnlyFromTargetColliders()
+    {
+        var engine = LoadArena();
+        engine.RunFrames(2);
+        var player = engine.Scene.FindWithTag("Player")!;
+        var health = player.GetComponent<PlayerHealth>()!;
+
+        var claw = engine.Scene.CreateObject("Claw", player.Transform.Position + new Vector3(0f, 1f, 5f));
+        var volume = claw.AddComponent<SphereCollider>();
+        volume.Radius = 0.4f;
+        volume.IsTrigger = true;
+        claw.AddComponent<SendToPlayerDamage>().damageAmount = 10f;
+
+        claw.Transform.Position = player.Transform.Position + new Vector3(0f, 1f, 0f);
+        engine.RunFrames(10);
+        Assert.Equal(90f, health.Health);
+        engine.RunFrames(30);
+        Assert.Equal(90f, health.Health);
+
+        claw.Transform.Position += new Vector3(0f, 0f, 5f);
+        engine.RunFrames(5);
+        claw.Transform.Position -= new Vector3(0f, 0f, 5f);
+        engine.RunFrames(5);
+        Assert.Equal(80f, health.Health);
+    }
+
+    [Fact]
+    public void LeavingTheArena_HidesTheSurvivingScoreTexts()
+    {
+        var engine = LoadArena();
+        engine.Scenes.Register("Elsewhere", "", "", _ => { });
+        engine.RunFrames(2);
+        var ui = TessarUIManager.Instance!;
+        engine.LoadScene("Elsewhere");
+        Assert.False(ui.SceneObject.ActiveSelf);
+        Assert.False(ui.IsDestroyed);
+    }
+}
