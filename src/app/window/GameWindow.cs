@@ -37,6 +37,7 @@ internal sealed class GameWindow
         overlays.Add(new GizmoOverlay(engine.Gizmos));
         overlays.Add(stateLabels);
         overlays.Add(new NavMeshOverlay());
+        overlays.Add(new FreeCameraHint(views, renderer.Text));
     }
 
     public static int Run(Engine engine, AppOptions options, TextWriter errors) =>
@@ -76,21 +77,31 @@ internal sealed class GameWindow
         if (!engine.LoadScene(options.Scene)) return TessarApp.ExitUsage;
 
         int frame = 0;
+        bool screenshotSaved = false;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             frame++;
-            bool last = options.Frames is int n && frame >= n;
-
             Update();
+            // The last frame is the one asked for, or the one in which the game quit.
+            bool last = (options.Frames is int n && frame >= n) || engine.QuitRequested;
 
             Raylib.BeginDrawing();
             var view = views.View(engine.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ShakeOffset());
             renderer.Draw(engine.Scene, view, overlays);
-            bool saved = !last || options.Screenshot == null || Screenshot.Save(options.Screenshot, errors);
+            if (last && options.Screenshot != null)
+            {
+                screenshotSaved = Screenshot.Save(options.Screenshot, errors);
+            }
             Raylib.EndDrawing();
+            if (last && options.Screenshot != null && !screenshotSaved) return TessarApp.ExitFailed;
 
-            if (!saved) return TessarApp.ExitFailed;
             if (last) break;
+        }
+
+        if (options.Screenshot != null && !screenshotSaved)
+        {
+            errors.WriteLine($"The window was closed after {frame} frames, before the screenshot was taken.");
+            return TessarApp.ExitFailed;
         }
         return TessarApp.ExitOk;
     }
