@@ -55,6 +55,9 @@ public sealed class Engine
 
     public string ActiveSceneName => Scene.Name;
 
+    /// <summary>Words from the command line that scenes may act on (for example "autoplay"), case-insensitive.</summary>
+    public HashSet<string> LaunchFlags { get; } = new(StringComparer.OrdinalIgnoreCase);
+
     /// <summary>Per-engine single instances (scene-wide managers) keyed by type; never shared between engines.</summary>
     public EngineSingletons Singletons { get; } = new();
 

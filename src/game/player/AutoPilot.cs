@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tessar.Platform;
+
+namespace Tessar.Game.Player;
+
+/// <summary>
+/// A bot that plays the Arena: it turns to the nearest zombie it can see, shoots when the aim is on it, lets the gun
+/// reload, backs away from zombies that come close and drifts back towards the middle of the yard.
+/// </summary>
+public sealed class AutoPilot : Component
+{
+    public FirstPersonController? controller;
+    public Weapon? gun;
+
+    /// <summary>Degrees per second the bot can turn its view.</summary>
+    public float turnRate = 220f;
+
+    /// <summary>Fires when the aim is within this many degrees of the target.</summary>
+    public float fireCone = 2.5f;
+
+    /// <summary>Backs away from zombies closer than this (metres).</summary>
+    public float keepAway = 5f;
+
+    /// <summary>Stays within this distance of the yard's middle.</summary>
+    public float homeRadius = 9f;
+
+    public float sightRange = 40f;
+
+    private readonly List<Damageable> candidates = new(32);
+    private Damageable? target;
+    private float strafeSign = 1f;
+    private float strafeTimer;
+
+    public Damageable? Target => target;
+
+    protected override void OnEnabled()
+    {
+        if (controller != null) controller.ReadInput = false;
+        if (gun != null) gun.ReadInput = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (controller == null || gun == null || controller.IsDestroyed || !controller.Enabled) return;
+        Vector3 eye = controller.View?.Position ?? Transform.Position;
+        target = FindTarget(eye, out Vector3 aimPoint, out float nearest, out Vector3 nearestAt);
+
+        if (target != null) Aim(eye, aimPoint);
+        else controller.Yaw += turnRate * 0.25f * Time.DeltaTime;
+
+        bool onTarget = target != null && AimError(eye, aimPoint) < fireCone;
+        gun.TriggerHeld = false;
+        if (onTarget && gun.CanFire) gun.Fire();
+        if (gun.AmmoInMagazine == 0 && !gun.IsReloading) gun.Reload();
+
+        Move(nearest, nearestAt);
+    }
+
+    private Damageable? FindTarget(Vector3 eye, out Vector3 aimPoint, out float nearestDistance, out Vector3 nearestAt)
+    {
+        candidates.Clear();
+        Scene.FindComponents(candidates);
+        Damageable? best = null;
+        aimPoint = default;
+        nearestDistance = float.PositiveInfinity;
+        nearestAt = default;
+        float bestDistance = float.PositiveInfinity;
+        var physics = Scene.Physics;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var d = candidates[i];
+            if (d.IsDead || !d.Enabled) continue;
+            Vector3 chest = d.Transform.Position + new Vector3(0f, 1.2f, 0f);
+            float distance = Vector3.Distance(eye, chest);
+            if (distance < nearestDistance)
+            {
+                nearestDistance = distance;
+                nearestAt = d.Transform.Position;
+            }
+            if (distance > sightRange || distance >= bestDistance) continue;
+            // Visible when the first thing the sight ray meets belongs to that zombie.
+            if (!physics.Raycast(eye, chest - eye, out RayHit hit, distance + 0.5f, ~LayerMask.FromLayers(Layers.Player)) ||
+                hit.Collider == null || hit.Collider.SceneObject.GetComponentInParent<Damageable>() != d) continue;
+            best = d;
+            bestDistance = distance;
+            aimPoint = chest;
+        }
+        return best;
+    }
+
+    private void Aim(Vector3 eye, Vector3 point)
+    {
+        Vector3 to = point - eye;
+        float wantedYaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
+        float flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+        float wantedPitch = -MathF.Atan2(to.Y, flat) * MathX.Rad2Deg;
+        float step = turnRate * Time.DeltaTime;
+        controller!.Yaw += Math.Clamp(MathX.DeltaAngle(controller.Yaw, wantedYaw), -step, step);
+        controller.Pitch += Math.Clamp(wantedPitch - controller.Pitch, -step, step);
+    }
+
+    private float AimError(Vector3 eye, Vector3 point)
+    {
+        Vector3 forward = controller!.View?.Forward ?? Transform.Forward;
+        return MathX.Angle(forward, point - eye);
+    }
+
+    private void Move(float nearest, Vector3 nearestAt)
+    {
+        strafeTimer -= Time.DeltaTime;
+        if (strafeTimer <= 0f)
+        {
+            strafeTimer = Random.Range(1.2f, 2.8f);
+            strafeSign = Random.Range(0, 2) == 0 ? -1f : 1f;
+        }
+        // Wanted direction in world space, then into the controller's local axes.
+        Vector3 wanted = Vector3.Zero;
+        Vector3 position = Transform.Position;
+        if (nearest < keepAway)
+        {
+            Vector3 away = position - nearestAt;
+            away.Y = 0f;
+            wanted += MathX.Normalized(away);
+        }
+        Vector3 home = -position with { Y = 0f };
+        if (home.Length() > homeRadius) wanted += MathX.Normalized(home) * 0.8f;
+        Vector3 forward = Transform.Forward with { Y = 0f };
+        Vector3 right = Transform.Right with { Y = 0f };
+        float strafe = nearest < keepAway * 2f ? strafeSign * 0.6f : 0f;
+        var input = new Vector2(Vector3.Dot(wanted, right) + strafe, Vector3.Dot(wanted, forward));
+        if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
+        controller!.MoveInput = input;
+        controller.Sprint = nearest < keepAway * 0.6f;
+    }
+}
