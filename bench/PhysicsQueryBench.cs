@@ -37,6 +37,9 @@ public static class PhysicsQueryBench
         failures += Report("ray into buffer", RayCount, () => Rays(physics, eyes, hits, mask, RayCount, nonAlloc: true));
         failures += Report("sphere overlap r20", OverlapCount, () => Overlaps(physics, eyes, found, mask, OverlapCount));
         failures += Report("sphere cast r0.1", OverlapCount, () => Casts(physics, eyes, hits, mask, OverlapCount));
+        var capsules = scene.FindComponents<CapsuleCollider>();
+        Steps(scene, capsules, 200);
+        failures += Report("step, 200 triggers", 500, () => Steps(scene, capsules, 500));
         Console.WriteLine($"  colliders in the world: {physics.Colliders.Count}");
         return failures == 0 ? 0 : 1;
     }
@@ -85,6 +88,21 @@ public static class PhysicsQueryBench
             total += physics.SphereCastNonAlloc(from, 0.1f, to - from, hits, Vector3.Distance(from, to) + 5f, mask);
         }
         return total;
+    }
+
+    /// <summary>Every agent capsule is a trigger that moves a little before each fixed step, as walking agents do.</summary>
+    private static long Steps(Scene scene, List<CapsuleCollider> capsules, int count)
+    {
+        foreach (var c in capsules) c.IsTrigger = true;
+        for (int i = 0; i < count; i++)
+        {
+            float dx = (i & 1) == 0 ? 0.02f : -0.02f;
+            for (int k = 0; k < capsules.Count; k++) capsules[k].Transform.Position += new Vector3(dx, 0f, 0f);
+            scene.Physics.Step(0.02f);
+            scene.Physics.DeliverEvents();
+        }
+        foreach (var c in capsules) c.IsTrigger = false;
+        return capsules.Count;
     }
 
     private static Vector3[] Build(Scene scene)

@@ -43,6 +43,8 @@ public abstract class Collider : Component
     internal int SyncedVersion = int.MinValue;
     internal Vector3 BuiltScale;
     internal bool ShapeDirty;
+    internal Vector3 PushedPosition;
+    internal Quaternion PushedRotation;
     internal int QueryStamp;
     internal int QueryIndex;
 

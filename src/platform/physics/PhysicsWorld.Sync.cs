@@ -34,9 +34,12 @@ public sealed partial class PhysicsWorld
             }
             if (c.OwnBody != null)
             {
+                // Each pose setter refits the body's bounds; skip the half that did not change.
                 c.GetShapePose(out Vector3 position, out Quaternion rotation);
-                c.OwnBody.Position = position.ToJitter();
-                c.OwnBody.Orientation = rotation.ToJitter();
+                if (position != c.PushedPosition) c.OwnBody.Position = position.ToJitter();
+                if (rotation != c.PushedRotation) c.OwnBody.Orientation = rotation.ToJitter();
+                c.PushedPosition = position;
+                c.PushedRotation = rotation;
             }
             else
             {

@@ -104,6 +104,8 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.GetShapePose(out Vector3 position, out Quaternion rotation);
         jitter.Position = position.ToJitter();
         jitter.Orientation = rotation.ToJitter();
+        collider.PushedPosition = position;
+        collider.PushedRotation = rotation;
         jitter.MotionType = MotionType.Static;
         jitter.Tag = collider;
         collider.OwnBody = jitter;
