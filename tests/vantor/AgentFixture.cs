@@ -22,6 +22,66 @@ public sealed class AgentFixture
         Scene = Engine.NewScene();
     }
 
+    /// <summary>Walkable surfaces, obstacles and links of the level; <see cref="Bake"/> turns them into the scene's mesh.</summary>
+    public NavMeshBuilder Nav { get; } = new();
+
+    /// <summary>A floor: walkable in the mesh (unless <paramref name="walkable"/> is false) and a ground collider whose top is at <paramref name="center"/>.</summary>
+    public SceneObject AddFloor(Vector3 center, Vector2 size, bool walkable = true)
+    {
+        if (walkable) Nav.AddFloor(center, size);
+        SceneObject floor = Scene.CreateObject("Floor", center - new Vector3(0, 0.05f, 0));
+        floor.Layer = Layers.Ground;
+        floor.AddComponent<BoxCollider>().Size = new Vector3(size.X, 0.1f, size.Y);
+        return floor;
+    }
+
+    /// <summary>A box on the obstacle layer standing on the ground at <paramref name="baseCenter"/>; cut out of the mesh unless <paramref name="inMesh"/> is false.</summary>
+    public SceneObject AddWall(Vector3 baseCenter, Vector3 size, bool inMesh = true)
+    {
+        Vector3 center = baseCenter + new Vector3(0, size.Y / 2f, 0);
+        if (inMesh) Nav.AddBox(center, size, Quaternion.Identity, walkable: false, obstacle: true);
+        SceneObject wall = Scene.CreateObject("Wall", center);
+        wall.Layer = Layers.Obstacle;
+        wall.AddComponent<BoxCollider>().Size = size;
+        return wall;
+    }
+
+    public void Bake() => Scene.Navigation.SetMesh(Nav.Build());
+
+    /// <summary>An agent with the components it requires: navigation agent, capsule, audio source and an animator with <paramref name="states"/>.</summary>
+    public VantorAI AddWalker(Vector3 position, float rootSpeed = 0f, params string[] states)
+    {
+        VantorAI agent = AddAgent("Walker", position);
+        agent.SceneObject.Layer = Layers.Enemy;
+        agent.SceneObject.AddComponent<NavAgent>();
+        CapsuleCollider capsule = agent.SceneObject.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1, 0);
+        agent.SceneObject.AddComponent<AudioSource>();
+        AddAnimator(agent, rootSpeed, states);
+        return agent;
+    }
+
+    /// <summary>A normal-state patrol behaviour assigned to the agent, which starts in normal.</summary>
+    public NormalStateBehaviour AddPatrol(VantorAI agent)
+    {
+        NormalStateBehaviour patrol = agent.SceneObject.AddComponent<NormalStateBehaviour>();
+        agent.normalStateBehaviour = patrol;
+        agent.useNormalStateOnAwake = true;
+        return patrol;
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> pass; whether it held.</summary>
+    public bool StepUntil(Func<bool> done, float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Dt);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Engine.Step(Dt);
+        }
+        return done();
+    }
+
     /// <summary>An agent object (not yet started: the first frame comes with the first step).</summary>
     public VantorAI AddAgent(string name = "Agent", Vector3 position = default)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessar.Platform;
 
 namespace VantorAISpace.Tests.Agent;
@@ -236,5 +237,58 @@ public class StateMachineTests
         agent.SetState(VantorAI.State.attack);
 
         Assert.Equal(new[] { "Close:alert", "Open:attack" }, f.TakeCalls());
+    }
+}
+
+public class OffMeshStateWaitTests
+{
+    private readonly AgentFixture f = new();
+    private readonly VantorAI agent;
+
+    public OffMeshStateWaitTests()
+    {
+        f.AddFloor(Vector3.Zero, new Vector2(6, 6));
+        f.AddFloor(new Vector3(10, 0, 0), new Vector2(6, 6));
+        f.Nav.AddOffMeshLink(new Vector3(2, 0, 0), new Vector3(8, 0, 0));
+        f.Bake();
+        agent = f.AddWalker(new Vector3(2, 0, 0));
+        agent.useOffMeshLinks = true;
+        agent.useNormalStateOnAwake = true;
+        agent.normalStateBehaviour = f.AddBehaviour(agent, "normal");
+        agent.hitStateBehaviour = f.AddBehaviour(agent, "hit");
+        f.Step();
+        // Planning across the link puts the navigation agent on it.
+        agent.navmeshAgent!.SetDestination(new Vector3(10, 0, 0));
+        Assert.True(agent.IsOnOffMeshLink());
+        f.TakeCalls();
+    }
+
+    [Fact]
+    public void SetState_OnLinkNotForced_ChangesStateButSwitchesOnlyAfterTheCrossing()
+    {
+        agent.SetState(VantorAI.State.hit);
+        Assert.Equal(VantorAI.State.hit, agent.state);
+        f.Step(3);
+        Assert.Empty(f.TakeCalls());
+
+        agent.navmeshAgent!.CompleteOffMeshLink();
+        f.Step();
+        Assert.Equal(new[] { "Close:normal", "Open:hit" }, f.TakeCalls());
+    }
+
+    [Fact]
+    public void SetState_OnLinkForced_SwitchesAtOnce()
+    {
+        agent.SetState(VantorAI.State.hit, true);
+        Assert.Equal(new[] { "Close:normal", "Open:hit" }, f.TakeCalls());
+    }
+
+    [Fact]
+    public void OnLink_NothingBelowTheCrossingRuns()
+    {
+        agent.vision.visionPosition = new Vector3(0, 0.2f, 0);
+        f.Step();
+        Assert.Empty(f.TakeCalls());
+        Assert.Equal(new Vector3(0, 0.2f, 0), agent.vision.visionPosition);
     }
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tessar.Platform;
+
+namespace VantorAISpace;
+
+// The engine components the agent requires beside it: the navigation agent, the capsule and the audio source.
+public partial class VantorAI
+{
+    /// <summary>The agent's path-following component; fetched on the first frame.</summary>
+    public NavAgent? navmeshAgent { get; private set; }
+
+    /// <summary>The capsule collider; fetched on the first frame.</summary>
+    public CapsuleCollider? capsuleCollider;
+
+    /// <summary>The source that plays the agent's audio; taken from the own object when not set.</summary>
+    public AudioSource? agentAudio;
+
+    /// <summary>How far ahead navigation avoidance predicts, engine-wide; agents never steer by it.</summary>
+    private const float AvoidancePredictionTime = 0.5f;
+
+    partial void EnableKnownNavAgent()
+    {
+        if (navmeshAgent != null) navmeshAgent.Enabled = true;
+    }
+
+    partial void FetchBodyAndNavigation()
+    {
+        capsuleCollider = GetComponent<CapsuleCollider>();
+        navmeshAgent = GetComponent<NavAgent>();
+        path ??= new NavPath();
+        cornersQueue ??= new Queue<Vector3>();
+        cornersQueue.Clear();
+    }
+
+    partial void ConfigureBodyAndNavigation()
+    {
+        Navigation.AvoidancePredictionTime = AvoidancePredictionTime;
+        if (navmeshAgent != null)
+        {
+            // The navigation agent plans and keeps the body on the mesh; it never moves or turns it by itself.
+            navmeshAgent.Enabled = true;
+            navmeshAgent.StoppingDistance = 0f;
+            navmeshAgent.ObstacleAvoidance = NavAvoidanceQuality.Low;
+            navmeshAgent.Speed = 0f;
+            navmeshAgent.AngularSpeed = 0f;
+        }
+        if (coverShooterMode && capsuleCollider != null) capsuleCollider.IsTrigger = true;
+    }
+
+    partial void FetchAgentAudio()
+    {
+        if (agentAudio != null) return;
+        agentAudio = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        agentAudio.PlayOnCreated = false;
+    }
+
+    partial void ReadOnOffMeshLink(ref bool onLink) => onLink = navmeshAgent != null && navmeshAgent.IsOnOffMeshLink;
+}
