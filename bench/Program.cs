@@ -8,6 +8,7 @@ public static class Program
         (VisionScanBench.Name, VisionScanBench.Run),
         (NavigationBench.Name, NavigationBench.Run),
         (PhysicsQueryBench.Name, PhysicsQueryBench.Run),
+        (PatrolBench.Name, PatrolBench.Run),
     };
 
     public static int Main(string[] args)

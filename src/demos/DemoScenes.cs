@@ -1,3 +1,4 @@
+using Tessar.Demos.Agent;
 using Tessar.Demos.Sandbox;
 using Tessar.Platform;
 
@@ -12,5 +13,6 @@ public static class DemoScenes
     public static void Register(SceneRegistry registry)
     {
         registry.Register(SandboxScene.Name, SandboxScene.Description, SandboxScene.Controls, SandboxScene.Build);
+        registry.Register(PatrolScene.Name, PatrolScene.Description, PatrolScene.Controls, PatrolScene.Build);
     }
 }

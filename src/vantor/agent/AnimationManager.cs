@@ -23,7 +23,7 @@ public class AnimationManager
     public string? currentState { get; private set; }
 
     // Designers' names are few and fixed: each is split once, then looked up without allocating.
-    private readonly Dictionary<string, ParsedName> parsedNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ParsedName> parsedNames = new(16, StringComparer.Ordinal);
 
     private readonly struct ParsedName
     {

@@ -73,6 +73,9 @@ public class NormalStateBehaviour : VantorBehaviour
     /// <summary>Seconds spent at the current waypoint before turning to its facing.</summary>
     public float _turnToWP { get; private set; }
 
+    private Routine? idleLoop;
+    private bool idleRequested;
+
     /// <summary>Facing a waypoint for the obstacle ray: the direction to it dotted with the forward vector reaches this.</summary>
     private const float ObstacleFacingDot = 0.8f;
 
@@ -173,8 +176,13 @@ public class NormalStateBehaviour : VantorBehaviour
         if (!agent.isPathReachable) SetEndDestination();
     }
 
-    /// <summary>Starts the idle routine.</summary>
-    public virtual void Idle() => StartRoutine(IdleRoutine());
+    /// <summary>Starts an idle period (a new one replaces one under way).</summary>
+    public virtual void Idle()
+    {
+        idleRequested = true;
+        // One routine serves every idle period of this behaviour, so idling allocates nothing once it runs.
+        if (idleLoop == null || idleLoop.IsFinished) idleLoop = StartRoutine(IdleLoop());
+    }
 
     /// <summary>Chooses the next destination: the forced location, a random point, or the next waypoint.</summary>
     public virtual void SetEndDestination()
@@ -195,6 +203,8 @@ public class NormalStateBehaviour : VantorBehaviour
     public virtual void ForceMove()
     {
         StopAllRoutines();
+        idleLoop = null;
+        idleRequested = false;
         isIdle = false;
     }
 
@@ -204,24 +214,36 @@ public class NormalStateBehaviour : VantorBehaviour
         if (!isIdle) Idle();
     }
 
-    private IEnumerator IdleRoutine()
+    private IEnumerator IdleLoop()
     {
-        VantorAI? agent = vantor;
-        isIdle = true;
-        movedToLocation = false;
-        _turnToWP = 0f;
+        while (true)
+        {
+            if (!idleRequested)
+            {
+                yield return null;
+                continue;
+            }
+            idleRequested = false;
 
-        string idle = idleAnim.Length > 0 ? idleAnim[Random.Range(0, idleAnim.Length)] : string.Empty;
-        agent?.animManager?.Play(idle, animT);
+            VantorAI? agent = vantor;
+            isIdle = true;
+            movedToLocation = false;
+            _turnToWP = 0f;
 
-        // Held idle until released.
-        if (agent == null || agent.stayIdle) yield break;
+            string idle = idleAnim.Length > 0 ? idleAnim[Random.Range(0, idleAnim.Length)] : string.Empty;
+            agent?.animManager?.Play(idle, animT);
 
-        float duration = Random.Range(idleTime.X, idleTime.Y);
-        // The next destination is chosen as the idle period starts.
-        SetEndDestination();
-        yield return Wait.Seconds(duration);
-        isIdle = false;
+            // Held idle until released.
+            if (agent == null || agent.stayIdle) continue;
+
+            float duration = Random.Range(idleTime.X, idleTime.Y);
+            // The next destination is chosen as the idle period starts.
+            SetEndDestination();
+            double until = Time.TimeAsDouble + duration;
+            do yield return null;
+            while (!idleRequested && Time.TimeAsDouble + 1e-9 < until);
+            if (!idleRequested) isIdle = false;
+        }
     }
 
     private void SetIdleState()

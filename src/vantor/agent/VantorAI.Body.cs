@@ -15,6 +15,9 @@ public partial class VantorAI
     /// <summary>The source that plays the agent's audio; taken from the own object when not set.</summary>
     public AudioSource? agentAudio;
 
+    /// <summary>Room for the corners of any path the agent is likely to walk, so the queue does not grow while walking.</summary>
+    private const int QueuedCornersCapacity = 32;
+
     /// <summary>How far ahead navigation avoidance predicts, engine-wide; agents never steer by it.</summary>
     private const float AvoidancePredictionTime = 0.5f;
 
@@ -27,8 +30,8 @@ public partial class VantorAI
     {
         capsuleCollider = GetComponent<CapsuleCollider>();
         navmeshAgent = GetComponent<NavAgent>();
-        path ??= new NavPath();
-        cornersQueue ??= new Queue<Vector3>();
+        path ??= new NavPath(QueuedCornersCapacity);
+        cornersQueue ??= new Queue<Vector3>(QueuedCornersCapacity);
         cornersQueue.Clear();
     }
 

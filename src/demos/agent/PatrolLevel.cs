@@ -1,0 +1,114 @@
+using System.Numerics;
+using Tessar.Demos.Sandbox;
+using Tessar.Platform;
+using VantorAISpace;
+
+namespace Tessar.Demos.Agent;
+
+/// <summary>
+/// A paved yard with crates, walls and a central block, baked into a navigation mesh, and the agents that patrol it.
+/// Serves the "Patrol" demo and the patrol benchmark.
+/// </summary>
+public static class PatrolLevel
+{
+    public const float HalfSize = 18f;
+
+    private static readonly Color Paving = new(0.7f, 0.68f, 0.62f);
+    private static readonly Color Stone = new(0.55f, 0.54f, 0.52f);
+    private static readonly Color Crate = new(0.74f, 0.52f, 0.3f);
+
+    /// <summary>Obstacles as (centre of the base, size).</summary>
+    private static readonly (Vector3 at, Vector3 size)[] Obstacles =
+    {
+        (new Vector3(0f, 0f, 0f), new Vector3(6f, 2.5f, 6f)),
+        (new Vector3(-9f, 0f, 3f), new Vector3(0.6f, 1.5f, 8f)),
+        (new Vector3(9f, 0f, -4f), new Vector3(8f, 1.5f, 0.6f)),
+        (new Vector3(-5f, 0f, -11f), new Vector3(1.2f, 1.2f, 1.2f)),
+        (new Vector3(5.5f, 0f, 10f), new Vector3(1.4f, 1.2f, 1.4f)),
+        (new Vector3(12f, 0f, 8f), new Vector3(1.1f, 1.1f, 1.1f)),
+        (new Vector3(-13f, 0f, -6f), new Vector3(1.3f, 1.3f, 1.3f)),
+        (new Vector3(2f, 0f, -13f), new Vector3(3f, 1f, 1f)),
+    };
+
+    /// <summary>The yard: floor, obstacles and the baked mesh.</summary>
+    public static void BuildYard(Scene scene)
+    {
+        var nav = new NavMeshBuilder(log: scene.Engine.Log);
+        nav.AddFloor(Vector3.Zero, new Vector2(2f * HalfSize, 2f * HalfSize));
+
+        // The paving shows 2 cm above the ground plane so the two never fight; the walkable top is at 0.
+        Props.Box(scene, "Yard", new Vector3(0f, -0.03f, 0f), new Vector3(2f * HalfSize, 0.1f, 2f * HalfSize), Paving);
+        SceneObject floor = scene.CreateObject("Yard Floor", new Vector3(0f, -0.05f, 0f));
+        floor.Layer = Layers.Ground;
+        floor.AddComponent<BoxCollider>().Size = new Vector3(2f * HalfSize, 0.1f, 2f * HalfSize);
+
+        for (int i = 0; i < Obstacles.Length; i++)
+        {
+            var (at, size) = Obstacles[i];
+            Vector3 center = at + new Vector3(0f, size.Y / 2f, 0f);
+            SceneObject box = Props.Box(scene, i < 3 ? "Wall" : "Crate", center, size, i < 3 ? Stone : Crate);
+            box.Layer = Layers.Obstacle;
+            box.AddComponent<BoxCollider>().Size = size;
+            nav.AddBox(center, size, Quaternion.Identity, walkable: false, obstacle: true);
+        }
+
+        scene.Navigation.SetMesh(nav.Build());
+    }
+
+    /// <summary>Idle, a look-around idle, a walk (1.6 m/s of root motion) and two turns in place.</summary>
+    public static AnimatorController CreateController()
+    {
+        var controller = new AnimatorController("Patroller");
+        AnimatorControllerLayer layer = controller.BaseLayer;
+        layer.DefaultState = layer.AddState("Idle", new AnimationClip("Idle", 2f, true));
+        layer.AddState("Look Around", new AnimationClip("Look Around", 3f, true));
+        layer.AddState("Walk", new AnimationClip("Walk", 1f, true) { RootVelocity = new Vector3(0f, 0f, 1.6f) });
+        layer.AddState("Turn Left", new AnimationClip("Turn Left", 1f, true) { RootTurnSpeed = -90f });
+        layer.AddState("Turn Right", new AnimationClip("Turn Right", 1f, true) { RootTurnSpeed = 90f });
+        return controller;
+    }
+
+    /// <summary>
+    /// A patrolling agent standing at <paramref name="position"/>: a capsule body with a visor, the components an agent
+    /// requires, and a normal-state patrol that idles with the controller's idles and walks with "Walk".
+    /// </summary>
+    public static (VantorAI agent, NormalStateBehaviour patrol) CreatePatroller(Scene scene, string name, Vector3 position,
+        Color color, AnimatorController controller)
+    {
+        SceneObject body = Props.Shape(scene, name, Shape.Capsule, position, new Vector3(0.8f, 1.8f, 0.8f), color);
+        body.Layer = Layers.Enemy;
+        body.GetComponent<ShapeRenderer>()!.Offset = new Vector3(0f, 0.9f, 0f);
+        Props.Shape(scene, "Visor", Shape.Box, new Vector3(0f, 1.45f, 0.33f), new Vector3(0.55f, 0.2f, 0.2f),
+            new Color(0.12f, 0.14f, 0.18f), body.Transform);
+
+        NavAgent nav = body.AddComponent<NavAgent>();
+        nav.Radius = 0.5f;
+        CapsuleCollider capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        body.AddComponent<AudioSource>();
+        body.AddComponent<Animator>().Controller = controller;
+
+        VantorAI agent = body.AddComponent<VantorAI>();
+        agent.useNormalStateOnAwake = true;
+        NormalStateBehaviour patrol = body.AddComponent<NormalStateBehaviour>();
+        agent.normalStateBehaviour = patrol;
+        patrol.moveAnim = "Walk";
+        patrol.idleAnim = new[] { "Idle", "Look Around" };
+        patrol.moveSpeed = 2.2f;
+        patrol.idleTime = new Vector2(1.5f, 3.5f);
+        patrol.avoidFacingObstacles = true;
+        patrol.obstacleLayers = LayerMask.FromLayers(Layers.Obstacle);
+        patrol.obstacleRayDistance = 1.2f;
+        patrol.obstacleRayOffset = new Vector3(0f, 0.5f, 0f);
+        return (agent, patrol);
+    }
+
+    /// <summary>Finishes an agent's configuration as the editor would after the designer's edits.</summary>
+    public static void Validate(VantorAI agent, NormalStateBehaviour patrol)
+    {
+        agent.OnEdited();
+        patrol.OnEdited();
+    }
+}
