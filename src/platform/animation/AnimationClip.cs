@@ -16,10 +16,6 @@ public sealed class AnimationClip
     private readonly List<AnimationEvent> events = new();
     private float length;
 
-    // Bones found by the last SampleAnimation, so sampling every frame onto the same rig searches once.
-    private Transform? sampledRoot;
-    private Transform?[] sampledBones = Array.Empty<Transform?>();
-
     public AnimationClip(string name, float length, bool isLooping = false)
     {
         Name = name ?? string.Empty;
@@ -59,7 +55,6 @@ public sealed class AnimationClip
         var curve = new BoneCurve(boneName);
         curves.Add(curve);
         Version++;
-        sampledRoot = null;
         return curve;
     }
 
@@ -93,38 +88,20 @@ public sealed class AnimationClip
     /// <summary>
     /// Poses the bones under <paramref name="root"/> (found by name among its descendants) as this clip does at
     /// <paramref name="time"/> seconds. The root itself is not moved; bones the clip does not key are left alone.
+    /// Bones are found anew on each call, as clips keep no per-rig state: a short search, no allocation.
     /// </summary>
     public void SampleAnimation(SceneObject root, float time)
     {
         if (root == null || root.IsDestroyed) return;
-        BindSampledBones(root.Transform);
         float t = LocalTime(time, IsLooping);
         for (int i = 0; i < curves.Count; i++)
         {
-            Transform? bone = sampledBones[i];
-            if (bone == null || bone.SceneObject.IsDestroyed) continue;
+            Transform? bone = BoneSearch.Find(root.Transform, curves[i].BoneName);
+            if (bone == null) continue;
             BoneCurve curve = curves[i];
             if (curve.HasRotation) bone.LocalRotation = curve.SampleRotation(t);
             if (curve.HasPosition) bone.LocalPosition = curve.SamplePosition(t);
         }
-    }
-
-    private void BindSampledBones(Transform root)
-    {
-        if (sampledRoot == root && sampledBones.Length == curves.Count && !AnyBoneGone()) return;
-        sampledRoot = root;
-        if (sampledBones.Length != curves.Count) sampledBones = new Transform?[curves.Count];
-        for (int i = 0; i < curves.Count; i++) sampledBones[i] = BoneSearch.Find(root, curves[i].BoneName);
-    }
-
-    private bool AnyBoneGone()
-    {
-        for (int i = 0; i < sampledBones.Length; i++)
-        {
-            var bone = sampledBones[i];
-            if (bone != null && bone.SceneObject.IsDestroyed) return true;
-        }
-        return false;
     }
 
     public override string ToString() => $"AnimationClip {Name} ({Length:0.###} s{(IsLooping ? ", loop" : "")})";
