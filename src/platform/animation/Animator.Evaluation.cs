@@ -34,9 +34,9 @@ public sealed partial class Animator
             if (layers[i].State != null || layers[i].IsFading) composite.Overlay(layers[i].Result, layers[i].Weight);
         ApplyPose();
 
-        // Root motion of the base layer, in the body's own space.
+        // Root motion of the base layer, in the body's own space; a rig scaled up takes longer steps.
         Quaternion rotation = Transform.Rotation;
-        Vector3 localVelocity = composite.RootVelocity;
+        Vector3 localVelocity = composite.RootVelocity * Transform.LossyScale.Y;
         Velocity = Vector3.Transform(localVelocity, rotation);
         rootPosition = Transform.Position + Velocity * deltaTime;
         rootRotation = composite.RootTurnSpeed == 0f
