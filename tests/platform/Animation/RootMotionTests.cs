@@ -43,6 +43,15 @@ public class RootMotionTests
     }
 
     [Fact]
+    public void RootMotion_ScalesWithTheRigsSize()
+    {
+        var f = Walker(new Vector3(0f, 0f, 1f));
+        f.Root.Transform.LocalScale = new Vector3(1.5f);
+        f.Step();
+        Assert.Equal(1.5f, f.Animator.Velocity.Z, 4);
+    }
+
+    [Fact]
     public void ApplyRootMotion_MovesAndTurnsTheTransform()
     {
         var f = Walker(new Vector3(0f, 0f, 1f), turn: 90f);
