@@ -49,6 +49,16 @@ internal sealed class LitShader
         vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
         vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
 
+        // Soft value noise on world position: large flat surfaces read as ground, not as a flat fill.
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
         // 1 in full light, 0 in the sun's shadow; outside the shadowed region everything is lit.
         float sunlight(vec3 n)
         {
@@ -68,6 +78,11 @@ internal sealed class LitShader
         void main()
         {
             vec3 albedo = toLinear(colDiffuse.rgb);
+            if (unlit < 0.5 && fragNormal.y > 0.7)
+            {
+                float grain = noise(fragPosition.xz * 0.6) * 0.6 + noise(fragPosition.xz * 3.1) * 0.4;
+                albedo *= 0.9 + 0.2 * grain;
+            }
             vec3 color;
             if (unlit > 0.5)
             {
