@@ -62,10 +62,27 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Raycast_FromInsideACollider_PassesItAndHitsTheNextOne()
+    public void Raycast_CapsuleCap_ObliqueHitAndNearMiss()
     {
         var s = new PhysicsScene();
-        s.Capsule(Vector3.Zero, 0.5f, 2f, name: "self");
+        s.Capsule(Vector3.Zero, 0.5f, 2f);
+        Assert.True(s.Physics.Raycast(new Vector3(0, 5, 0.3f), -Vector3.UnitY, out RayHit hit));
+        Assert.Equal(4.1f, hit.Distance, 3);
+        VectorAssert.Near(new Vector3(0, 0.8f, 0.6f), hit.Normal);
+        Assert.False(s.Physics.Raycast(new Vector3(0.51f, 5, 0), -Vector3.UnitY));
+    }
+
+    [Theory]
+    [InlineData(Shape.Box)]
+    [InlineData(Shape.Sphere)]
+    [InlineData(Shape.Capsule)]
+    [InlineData(Shape.RotatedBox)]
+    public void Raycast_FromInsideACollider_PassesItAndHitsTheNextOne(Shape shape)
+    {
+        var s = new PhysicsScene();
+        var self = Place(s, shape);
+        self.Transform.Position = Vector3.Zero;
+        self.SceneObject.Name = "self";
         var wall = s.Box(new Vector3(0, 0, 5), new Vector3(4, 4, 1), name: "wall");
 
         Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RayHit hit));
