@@ -25,6 +25,38 @@ public class SphereCastTests
         Assert.Equal(19.4f, sphereHit.Distance, 2);
     }
 
+    public enum Target { Box, Sphere, Capsule, Mesh }
+
+    [Theory]
+    [InlineData(Target.Box, 8.5f)]
+    [InlineData(Target.Sphere, 8.5f)]
+    [InlineData(Target.Capsule, 9f)]
+    [InlineData(Target.Mesh, 9.5f)]
+    public void SphereCast_EachShape_StopsWhereTheSphereFirstTouches(Target target, float distance)
+    {
+        var s = new PhysicsScene();
+        Collider c = target switch
+        {
+            Target.Box => s.Box(new Vector3(0, 0, 10), new Vector3(2, 2, 2)),
+            Target.Sphere => s.Sphere(new Vector3(0, 0, 10), 1f),
+            Target.Capsule => s.Capsule(new Vector3(0, 0, 10), 0.5f, 2f),
+            _ => Wall(s, 10f),
+        };
+        Assert.True(s.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out RayHit hit, 50f));
+        Assert.Same(c, hit.Collider);
+        Assert.Equal(distance, hit.Distance, 2);
+        Assert.Equal(distance + 0.5f, hit.Point.Z, 2);
+        VectorAssert.Near(-Vector3.UnitZ, hit.Normal, 0.01f);
+    }
+
+    private static MeshCollider Wall(PhysicsScene s, float z)
+    {
+        var mesh = s.Scene.CreateObject("wall", new Vector3(0, 0, z)).AddComponent<MeshCollider>();
+        Vector3[] v = { new(-3, -3, 0), new(3, -3, 0), new(3, 3, 0), new(-3, 3, 0) };
+        mesh.SetMesh(v, new[] { 0, 2, 1, 0, 3, 2 });
+        return mesh;
+    }
+
     [Fact]
     public void SphereCast_StartingOverlap_IsReportedAtDistanceZeroAndPointZero()
     {
