@@ -102,7 +102,7 @@ public partial class VantorAI
 
     partial void ContinueOffMeshCrossing(ref bool crossing)
     {
-        if (isOffMeshJumpFinished && !OnOffMeshLink()) return;
+        if (isOffMeshJumpFinished && !OnCrossableLink()) return;
         crossing = true;
         // The last forward move goes on while the link is crossed.
         LastMoveProps last = lastMoveProperties;
@@ -112,8 +112,13 @@ public partial class VantorAI
     private void GetNextCorner()
     {
         if (cornersQueue != null && cornersQueue.Count > 0) pathCorner = cornersQueue.Dequeue();
-        // Knowing where the body heads is what lets the navigation agent enter off-mesh links.
-        if (navmeshAgent != null && !OnOffMeshLink()) navmeshAgent.SetDestination(pathCorner);
+        // Knowing where the body heads is what lets the navigation agent enter off-mesh links; an agent that does
+        // not use them has its navigation agent plan as it plans itself, over the walkable area alone.
+        if (navmeshAgent != null && !OnOffMeshLink())
+        {
+            navmeshAgent.AreaMask = useOffMeshLinks ? AllAreas : WalkableArea;
+            navmeshAgent.SetDestination(pathCorner);
+        }
     }
 
     private bool GoToCorner(string? anim, float animT, float moveSpeed, float turnSpeed, string dir)

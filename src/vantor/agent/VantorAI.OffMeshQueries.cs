@@ -8,4 +8,10 @@ public partial class VantorAI
 
     /// <summary>On a link that this agent may not cross (it does not use off-mesh links).</summary>
     public bool IfShouldIgnoreOffMesh() => !useOffMeshLinks && IsOnOffMeshLink();
+
+    /// <summary>
+    /// On a link this agent crosses. A link it may not cross holds up neither the state check nor its behaviour,
+    /// so that the behaviour can bypass the link instead of the agent waiting on it for ever.
+    /// </summary>
+    private bool OnCrossableLink() => useOffMeshLinks && OnOffMeshLink();
 }

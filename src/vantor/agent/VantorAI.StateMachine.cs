@@ -41,7 +41,7 @@ public partial class VantorAI
 
     private void CheckState(bool forceChange)
     {
-        if (!forceChange && OnOffMeshLink()) return;
+        if (!forceChange && OnCrossableLink()) return;
         // A check is already running further up the call chain.
         if (isChangeStateLooping) return;
 

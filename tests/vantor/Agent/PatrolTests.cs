@@ -169,6 +169,32 @@ public class PatrolTests
     }
 
     [Fact]
+    public void OffMeshLinkNotUsed_AgentPushedOntoOne_SkipsToTheNextWaypointAndDropsTheLink()
+    {
+        f.AddFloor(Vector3.Zero, new Vector2(6, 6));
+        f.AddFloor(new Vector3(10, 0, 0), new Vector2(6, 6));
+        f.Nav.AddOffMeshLink(new Vector3(2, 0, 0), new Vector3(8, 0, 0));
+        f.Bake();
+        VantorAI agent = f.AddWalker(new Vector3(2, 0, 0));
+        NormalStateBehaviour patrol = f.AddPatrol(agent);
+        agent.waypoints.randomize = false;
+        agent.waypoints.waypoints.AddRange(new[] { new Vector3(-2, 0, 0), new Vector3(0, 0, 2) });
+        agent.OnEdited();
+        f.Step();
+        Assert.Equal(0, agent.waypointIndex);
+
+        // Something else plans the navigation agent across the link.
+        agent.navmeshAgent!.AreaMask = -1;
+        agent.navmeshAgent.SetDestination(new Vector3(10, 0, 0));
+        Assert.True(agent.IfShouldIgnoreOffMesh());
+        f.Step();
+
+        Assert.False(agent.IsOnOffMeshLink());
+        Assert.Equal(1, agent.waypointIndex);
+        Assert.False(patrol.isOffMeshByPassed);
+    }
+
+    [Fact]
     public void Open_WithoutAgent_LogsTheWarning()
     {
         SceneObject lonely = f.Scene.CreateObject("Lonely");
