@@ -3,13 +3,10 @@ using Tessar.Platform;
 
 namespace VantorAISpace;
 
-// Editor aids drawn by the debug overlay: the path being walked, the patrol and the fallback points. Other
-// subsystems add theirs through the partial hooks below.
+// Editor aids drawn by the debug overlay: the path being walked, the patrol and the fallback points, vision and
+// contact; subsystems without a drawing of their own yet add theirs through the partial hook below.
 public partial class VantorAI
 {
-    /// <summary>The contact radius aid (grey wire sphere at the eye).</summary>
-    partial void DrawContactRadius();
-
     /// <summary>The death-call radius aid (cyan wire sphere).</summary>
     partial void DrawDeathCallRadius();
 
@@ -27,7 +24,8 @@ public partial class VantorAI
         DrawPath();
         DrawPatrol();
         DrawFallBackPoints();
-        DrawContactRadius();
+        DrawVisionGizmos();
+        ShowEnemyContactRadius();
         DrawDeathCallRadius();
     }
 
