@@ -241,6 +241,40 @@ public class VisionScanTests
     }
 
     [Fact]
+    public void Scan_DroppingATargetThatLostItsTag_ScansAgainOnTheNextFrame()
+    {
+        var f = new PerceptionFixture();
+        var agent = f.AddWatcher(Vector3.Zero, configure: a => a.vision.pulseRate = 10);
+        SceneObject hostile = f.AddHostile(new Vector3(0f, 0f, 5f));
+        f.RunPulses(agent, 1);
+        hostile.Tag = "Untagged";
+
+        int pulses = agent.VisionPulseCount;
+        for (int i = 0; i < 20 && agent.enemyToAttack != null; i++) f.Step();
+        Assert.Null(agent.enemyToAttack);
+        Assert.Equal(pulses, agent.VisionPulseCount);
+
+        // The drop left the counter where it was: the very next frame is a full scan.
+        f.Step();
+        Assert.Equal(pulses + 1, agent.VisionPulseCount);
+    }
+
+    [Fact]
+    public void Scan_WithAHead_PointsTheConeWhereTheHeadLooks()
+    {
+        var f = new PerceptionFixture();
+        var agent = f.AddWatcher(Vector3.Zero);
+        SceneObject head = f.Scene.CreateObject("Head", new Vector3(0f, 1.6f, 0f), agent.Transform);
+        head.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
+        agent.vision.head = head.Transform;
+        SceneObject behind = f.AddHostile(new Vector3(0f, 0f, -5f));
+
+        f.RunPulses(agent, 1);
+
+        Assert.Same(behind, agent.enemyToAttack);
+    }
+
+    [Fact]
     public void Scan_TargetGoesBehindAWall_IsDroppedAndTheFlagStaysClear()
     {
         var f = new PerceptionFixture();
