@@ -1,5 +1,6 @@
 using Tessar.Demos.Agent;
 using Tessar.Demos.Sandbox;
+using Tessar.Demos.Vision;
 using Tessar.Platform;
 
 namespace Tessar.Demos;
@@ -14,5 +15,6 @@ public static class DemoScenes
     {
         registry.Register(SandboxScene.Name, SandboxScene.Description, SandboxScene.Controls, SandboxScene.Build);
         registry.Register(PatrolScene.Name, PatrolScene.Description, PatrolScene.Controls, PatrolScene.Build);
+        registry.Register(VisionScene.Name, VisionScene.Description, VisionScene.Controls, VisionScene.Build);
     }
 }

@@ -27,6 +27,7 @@ public partial class VantorAI
         DrawVisionGizmos();
         ShowEnemyContactRadius();
         DrawDeathCallRadius();
+        DrawVisionGizmos();
     }
 
     private void DrawPath()

@@ -20,7 +20,7 @@ public partial class VantorAI
             Bounds b = first.Bounds;
             searchRange = 2f * b.Extents.X + 2f * b.Extents.Z;
         }
-        sawAlertTagPos = SamplePoint(GroundPoint(alertObj.Transform.Position), searchRange);
+        sawAlertTagPos = GetSamplePosition(ValidateYPoint(alertObj.Transform.Position), searchRange);
 
         if (!RayCastObjectColliders(alertObj, vision.layersToDetect | vision.hostileAndAlertLayers, 1)) return;
 

@@ -10,14 +10,14 @@ public partial class VantorAI
     /// <summary>Called every frame by the agent's update after the vision scan.</summary>
     public void SurroundingsCheck()
     {
-        if (!checkEnemyContact || friendly || enemyToAttack != null || state == State.hit || state == State.death) return;
+        if (vision == null || !checkEnemyContact || friendly || enemyToAttack != null || state == State.hit || state == State.death) return;
 
         SceneObject? hostile = CheckSurroundingForTarget();
         if (hostile == null) return;
         if (companionMode && companionTo != null && companionTo.IsChildOf(hostile.Transform)) return;
         if (IsWithinAgent(hostile.Transform)) return;
 
-        if (ignoreUnreachableEnemy && !PathReachable(hostile.Transform.Position))
+        if (ignoreUnreachableEnemy && !IsPathReachable(hostile.Transform.Position, false))
         {
             if (ignoredEnemy != null && !ignoredEnemy.IsDestroyed && IsWithin(ignoredEnemy.Transform, hostile.Transform)) return;
             ignoredEnemy = null;

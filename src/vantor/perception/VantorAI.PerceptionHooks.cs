@@ -8,4 +8,6 @@ public partial class VantorAI
     partial void RunContactCheck() => SurroundingsCheck();
 
     partial void LeaveEnemyManager() => ResetEnemyManager(true);
+
+    partial void DrawContactRadius() => ShowEnemyContactRadius();
 }

@@ -48,12 +48,12 @@ public partial class VantorAI
         if (enemyToAttack != null && !enemyToAttack.Transform.IsChildOf(enemy.Transform)) return;
 
         System.Numerics.Vector3 position = enemy.Transform.Position;
-        checkEnemyPosition = randomizePoint ? SpherePointAround(position) : position;
+        checkEnemyPosition = randomizePoint ? RandomSpherePoint(position, -1f, true) : position;
 
-        if (!PathReachable(checkEnemyPosition))
+        if (!IsPathReachable(checkEnemyPosition, false))
         {
-            NavAgentSize(out _, out float height);
-            if (!ClosestReachablePoint(position, height * 2f, out System.Numerics.Vector3 closest))
+            float range = navmeshAgent != null ? navmeshAgent.Height * 2f : 0f;
+            if (!ClosestNavMeshPoint(position, range, out System.Numerics.Vector3 closest))
             {
                 RequestAlertState();
                 return;

@@ -84,8 +84,7 @@ public partial class VantorAI
         Vector3 eye = EyePoint;
         Vector3 p = first.ClosestPoint(eye);
         Vector3 towards = MathX.Normalized(p - Transform.Position);
-        NavAgentSize(out float agentRadius, out _);
-        float halfRadius = agentRadius * 0.5f;
+        float halfRadius = navmeshAgent != null ? navmeshAgent.Radius * 0.5f : 0.1f;
         float side = towards.X < 0.1f ? 0.1f : Math.Min(towards.X, halfRadius);
         float length = distanceToEnemy + 5f;
 

@@ -17,6 +17,7 @@ public partial class VantorAI
     /// </summary>
     public bool CheckVisionMeter(bool isDetected, SceneObject? potentialEnemy, float currentVisionRange)
     {
+        if (vision == null) return true;
         float dt = Time.DeltaTime;
         VisionMeterSpeeds speeds = vision.visionMeterSpeeds;
         if (!isDetected || potentialEnemy == null)
@@ -118,11 +119,11 @@ public partial class VantorAI
     }
 
     /// <summary>Invokes the vision's enter event.</summary>
-    public void RunEnemyOnEnterEvent() => vision.enemyEnterEvent?.Invoke();
+    public void RunEnemyOnEnterEvent() => vision?.enemyEnterEvent?.Invoke();
 
     /// <summary>Invokes the vision's leave event when a target is held.</summary>
     public void RunEnemyOnExitEvent()
     {
-        if (enemyToAttack != null) vision.enemyLeaveEvent?.Invoke();
+        if (enemyToAttack != null) vision?.enemyLeaveEvent?.Invoke();
     }
 }

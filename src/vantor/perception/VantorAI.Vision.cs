@@ -13,7 +13,7 @@ public partial class VantorAI
     /// </summary>
     public virtual void VisionCheck()
     {
-        if (state == State.hit || state == State.death) return;
+        if (vision == null || state == State.hit || state == State.death) return;
 
         if (visionCheckElapsed < vision.pulseRate)
         {
@@ -92,7 +92,7 @@ public partial class VantorAI
         }
         collOfTarget = chosen;
 
-        if (ignoreUnreachableEnemy && !PathReachable(collOfTarget.Transform.Position))
+        if (ignoreUnreachableEnemy && !IsPathReachable(collOfTarget.Transform.Position, false))
         {
             if (ignoredEnemy != null && WasFoundThisPulse(ignoredEnemy)) return;
             ignoredEnemy = null;
@@ -217,7 +217,7 @@ public partial class VantorAI
 
         Vector3 eye = EyePoint;
         Vector3 p = coll.ClosestPoint(eye);
-        if (ConeAngleTo(p - eye, visionT!.Forward) > coneAngle * 0.5f + ConeEdgeToleranceDegrees) return CandidateVerdict.Skip;
+        if (ConeAngleTo(p - eye, (visionT ?? Transform).Forward) > coneAngle * 0.5f + ConeEdgeToleranceDegrees) return CandidateVerdict.Skip;
 
         float height = p.Y - Transform.Position.Y;
         if ((enemyToAttack == null || vision.checkTargetHeight) && height > vision.maxSightLevel) return CandidateVerdict.Skip;
@@ -344,7 +344,7 @@ public partial class VantorAI
 
     private void UpdateDistanceToEnemy()
     {
-        Vector3 ground = GroundPoint(enemyColPoint);
+        Vector3 ground = ValidateYPoint(enemyColPoint);
         distanceToEnemySqrMag = Vector3.DistanceSquared(ground, Transform.Position);
         distanceToEnemy = MathF.Sqrt(distanceToEnemySqrMag);
     }

@@ -19,10 +19,12 @@ public sealed class PerceptionFixture
     public PerceptionFixture(int seed = 7)
     {
         Agents = new AgentFixture(seed);
-        SceneObject floor = Scene.CreateObject("Floor", new Vector3(0f, -0.5f, 0f));
-        floor.Layer = Layers.Ground;
-        floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        // Ground for the sight levels and the drop of points to the ground; walkable only where a test bakes a mesh.
+        Agents.AddFloor(Vector3.Zero, new Vector2(200f, 200f), walkable: false);
     }
+
+    /// <summary>A walkable patch of the navigation mesh (bake with <see cref="AgentFixture.Bake"/>).</summary>
+    public void AddWalkable(Vector3 center, Vector2 size) => Agents.Nav.AddFloor(center, size);
 
     /// <summary>A standing hostile: a capsule 1.8 high with its feet at <paramref name="position"/>.</summary>
     public SceneObject AddHostile(Vector3 position, string name = "Player", string tag = HostileTag, int layer = Layers.Player)

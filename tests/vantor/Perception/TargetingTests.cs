@@ -133,6 +133,42 @@ public class TargetingTests
     }
 
     [Fact]
+    public void Scan_UnreachableHostileThatStaysInSight_IsIgnoredOnce()
+    {
+        var f = new PerceptionFixture();
+        f.AddWalkable(Vector3.Zero, new Vector2(10f, 10f));
+        f.AddWalkable(new Vector3(0f, 0f, 9f), new Vector2(10f, 4f));
+        f.Agents.Bake();
+        var agent = f.AddWatcher(Vector3.Zero, configure: a => a.ignoreUnreachableEnemy = true);
+        f.AddHostile(new Vector3(0f, 0f, 8f));
+        f.Step();
+        agent.SetState(State.attack);
+
+        f.RunPulses(agent, 1);
+        Assert.Null(agent.enemyToAttack);
+        Assert.Equal(State.alert, agent.state);
+
+        agent.SetState(State.attack);
+        f.RunPulses(agent, 3);
+        Assert.Null(agent.enemyToAttack);
+        Assert.Equal(State.attack, agent.state);
+    }
+
+    [Fact]
+    public void Scan_ReachableHostileWithIgnoreUnreachable_IsTaken()
+    {
+        var f = new PerceptionFixture();
+        f.AddWalkable(Vector3.Zero, new Vector2(10f, 20f));
+        f.Agents.Bake();
+        var agent = f.AddWatcher(Vector3.Zero, configure: a => a.ignoreUnreachableEnemy = true);
+        SceneObject hostile = f.AddHostile(new Vector3(0f, 0f, 8f));
+
+        f.RunPulses(agent, 1);
+
+        Assert.Same(hostile, agent.enemyToAttack);
+    }
+
+    [Fact]
     public void IgnoreEnemy_WhenSurprised_ClearsTheTargetButKeepsStateAndStays()
     {
         var f = new PerceptionFixture();

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Tessar.Demos.Sandbox;
+using Tessar.Platform;
+using VantorAISpace;
+
+namespace Tessar.Demos.Vision;
+
+/// <summary>
+/// A walled yard with a few low and high walls; four agents patrol it and a player figure moved with the keys
+/// tries to stay unseen. F1 shows each agent's cone for its state, its vision meter, the sight rays of its last
+/// scan and the order in which the player's enemy manager sends the agents in.
+/// </summary>
+public static class VisionScene
+{
+    public const string Name = "Vision";
+    public const string Description = "Four agents patrol a yard; sneak past them, watch their vision meters fill and their attack turns.";
+    public const string Controls = "WASD or arrows move the player, T hides it. F1 cones, meters, sight rays and turn order; F2 states; Esc menu.";
+
+    private static readonly Color Sky = new(0.5f, 0.64f, 0.82f);
+    private static readonly Color Ground = new(0.42f, 0.5f, 0.36f);
+    private static readonly Color Yard = new(0.7f, 0.67f, 0.6f);
+    private static readonly Color Stone = new(0.55f, 0.53f, 0.5f);
+    private static readonly Color AgentColor = new(0.85f, 0.55f, 0.2f);
+    private static readonly Color PlayerColor = new(0.25f, 0.5f, 0.95f);
+
+    private const float Half = 12f;
+
+    public static void Build(Scene scene)
+    {
+        Props.Sun(scene, 55f, -30f, new Color(1f, 0.96f, 0.88f), new Color(0.42f, 0.46f, 0.55f), 1.05f);
+        Props.MainCamera(scene, new Vector3(0f, 22f, -20f), new Vector3(0f, 0f, 1f), Sky, 55f);
+        Props.Ground(scene, 200f, Ground);
+
+        var nav = new NavMeshBuilder(new NavBuildSettings { AgentRadius = 0.4f, AgentHeight = 1.8f }, scene.Engine.Log);
+        Floor(scene, nav);
+        Walls(scene, nav);
+        scene.Navigation.SetMesh(nav.Build());
+
+        Player(scene, new Vector3(-9f, 0f, -9f));
+        Agent(scene, "Guard North", new[] { new Vector3(-8f, 0f, 8f), new Vector3(8f, 0f, 8f) });
+        Agent(scene, "Guard East", new[] { new Vector3(8f, 0f, 6f), new Vector3(8f, 0f, -8f), new Vector3(3f, 0f, -8f) });
+        Agent(scene, "Guard Centre", new[] { new Vector3(-3f, 0f, 0f), new Vector3(3f, 0f, 2f), new Vector3(0f, 0f, -4f) });
+        Agent(scene, "Guard West", new[] { new Vector3(-8f, 0f, -2f), new Vector3(-8f, 0f, 5f) });
+        Labels(scene);
+    }
+
+    private static void Floor(Scene scene, NavMeshBuilder nav)
+    {
+        var floor = Props.Box(scene, "Yard", new Vector3(0f, -0.05f, 0f), new Vector3(2f * Half, 0.1f, 2f * Half), Yard);
+        floor.Layer = Layers.Ground;
+        floor.AddComponent<BoxCollider>().Size = new Vector3(2f * Half, 0.1f, 2f * Half);
+        nav.AddFloor(Vector3.Zero, new Vector2(2f * Half, 2f * Half));
+    }
+
+    private static void Walls(Scene scene, NavMeshBuilder nav)
+    {
+        const float height = 2.5f, thick = 0.4f;
+        Wall(scene, nav, new Vector3(0f, 0f, Half), new Vector3(2f * Half, height, thick));
+        Wall(scene, nav, new Vector3(0f, 0f, -Half), new Vector3(2f * Half, height, thick));
+        Wall(scene, nav, new Vector3(Half, 0f, 0f), new Vector3(thick, height, 2f * Half));
+        Wall(scene, nav, new Vector3(-Half, 0f, 0f), new Vector3(thick, height, 2f * Half));
+        // Cover inside the yard: two high walls to hide behind and a low one that the upper sight rays see over.
+        Wall(scene, nav, new Vector3(-4f, 0f, 4f), new Vector3(4f, 2.2f, thick));
+        Wall(scene, nav, new Vector3(4.5f, 0f, -3f), new Vector3(thick, 2.2f, 5f));
+        Wall(scene, nav, new Vector3(-5f, 0f, -5f), new Vector3(4f, 0.9f, thick));
+    }
+
+    private static void Wall(Scene scene, NavMeshBuilder nav, Vector3 baseCenter, Vector3 size)
+    {
+        Vector3 center = baseCenter + new Vector3(0f, size.Y / 2f, 0f);
+        SceneObject wall = Props.Box(scene, "Wall", center, size, Stone);
+        wall.Layer = Layers.Obstacle;
+        wall.AddComponent<BoxCollider>().Size = size;
+        nav.AddBox(center, size, Quaternion.Identity, walkable: false, obstacle: true);
+    }
+
+    private static void Player(Scene scene, Vector3 position)
+    {
+        SceneObject player = Props.Shape(scene, "Player", Shape.Capsule, position, new Vector3(0.8f, 1.8f, 0.8f), PlayerColor);
+        player.GetComponent<ShapeRenderer>()!.Offset = new Vector3(0f, 0.9f, 0f);
+        player.Tag = "Player";
+        player.Layer = Layers.Player;
+        CapsuleCollider body = player.AddComponent<CapsuleCollider>();
+        body.Radius = 0.4f;
+        body.Height = 1.8f;
+        body.Center = new Vector3(0f, 0.9f, 0f);
+        player.AddComponent<KeyboardMover>();
+        // Placed by the designer so that its turn timer can be set.
+        player.AddComponent<VantorAIEnemyManager>().attackTimer = 2.5f;
+    }
+
+    private static void Agent(Scene scene, string name, Vector3[] route)
+    {
+        SceneObject go = Props.Shape(scene, name, Shape.Capsule, route[0], new Vector3(0.8f, 1.8f, 0.8f), AgentColor);
+        go.GetComponent<ShapeRenderer>()!.Offset = new Vector3(0f, 0.9f, 0f);
+        Props.Shape(scene, "Visor", Shape.Box, new Vector3(0f, 1.5f, 0.33f), new Vector3(0.55f, 0.18f, 0.2f), new Color(0.1f, 0.1f, 0.12f), go.Transform);
+        go.Layer = Layers.Enemy;
+        CapsuleCollider body = go.AddComponent<CapsuleCollider>();
+        body.Radius = 0.4f;
+        body.Height = 1.8f;
+        body.Center = new Vector3(0f, 0.9f, 0f);
+        go.AddComponent<NavAgent>();
+        go.AddComponent<AudioSource>();
+
+        VantorAI agent = go.AddComponent<VantorAI>();
+        NormalStateBehaviour patrol = go.AddComponent<NormalStateBehaviour>();
+        patrol.moveSpeed = 2f;
+        patrol.idleTime = new Vector2(1.5f, 3f);
+        agent.normalStateBehaviour = patrol;
+        agent.useNormalStateOnAwake = true;
+        agent.waypoints.randomize = false;
+        agent.waypoints.loop = true;
+        agent.waypoints.waypoints.AddRange(route);
+        agent.vision.hostileTags.Add("Player");
+        agent.vision.hostileAndAlertLayers = LayerMask.FromLayers(Layers.Player);
+        agent.vision.useVisionMeter = true;
+        agent.vision.pulseRate = 5;
+        agent.vision.visionDuringNormalState = new normalVision(80f, 9f);
+        agent.vision.visionDuringAttackState = new attackVision(360f, 14f, true);
+        agent.OnEdited();
+        go.AddComponent<AttackTurnStandIn>();
+    }
+
+    private static void Labels(Scene scene)
+    {
+        var title = scene.CreateObject("Title").AddComponent<UIText>();
+        title.Text = "Vision";
+        title.Size = 30;
+        title.Bold = true;
+        title.Offset = new Vector2(24f, 18f);
+        var hint = scene.CreateObject("Hint").AddComponent<UIText>();
+        hint.Text = Controls;
+        hint.Size = 16;
+        hint.Anchor = UIAnchor.BottomLeft;
+        hint.Offset = new Vector2(24f, -18f);
+        hint.Color = new Color(1f, 1f, 1f, 0.85f);
+    }
+}
