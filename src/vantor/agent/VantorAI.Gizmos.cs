@@ -27,7 +27,6 @@ public partial class VantorAI
         DrawVisionGizmos();
         ShowEnemyContactRadius();
         DrawDeathCallRadius();
-        DrawVisionGizmos();
     }
 
     private void DrawPath()

@@ -8,6 +8,4 @@ public partial class VantorAI
     partial void RunContactCheck() => SurroundingsCheck();
 
     partial void LeaveEnemyManager() => ResetEnemyManager(true);
-
-    partial void DrawContactRadius() => ShowEnemyContactRadius();
 }
