@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessar.Demos.Patrol;
 using Tessar.Demos.Sandbox;
 using Tessar.Platform;
 using VantorAISpace;
@@ -12,8 +13,8 @@ namespace Tessar.Demos.Agent;
 public static class PatrolScene
 {
     public const string Name = "Patrol";
-    public const string Description = "Agents patrol a yard: waypoints looping or not, wandering, root motion with turns in place.";
-    public const string Controls = "Watch. F1 paths and corners, F2 agent states, Esc back to the menu.";
+    public const string Description = "Agents patrol a yard: waypoints looping or not, wandering, root motion with turns in place; an alert group that calms down.";
+    public const string Controls = "Click an agent to select it, click the ground to mark a point, M sends the agent there, H holds it idle, Tab next agent. F1 paths and corners, F2 agent states, Esc back to the menu.";
 
     private static readonly Color Sky = new(0.56f, 0.72f, 0.9f);
 
@@ -30,6 +31,8 @@ public static class PatrolScene
         AddWanderer(scene, controller, "Wanderer West", new Vector3(-12f, 0f, -12f), new Color(0.3f, 0.6f, 0.9f), true);
         AddWanderer(scene, controller, "Wanderer East", new Vector3(12f, 0f, -12f), new Color(0.45f, 0.75f, 0.95f), false);
         AddRootMotionWalker(scene, controller);
+        PatrolAlertGroup.Add(scene, controller);
+        AgentCommander.Create(scene);
         AddTitle(scene);
     }
 

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tessar.Demos.Agent;
+using Tessar.Demos.Patrol;
+using Tessar.Platform;
+using VantorAISpace;
+
+namespace Tessar.Demos.Tests.Patrol;
+
+public class PatrolCommandTests
+{
+    private const float Dt = 1f / 60f;
+    private readonly Engine engine = new(new EngineOptions { Seed = 3, SettingsPath = "" });
+
+    public PatrolCommandTests()
+    {
+        DemoScenes.Register(engine.Scenes);
+        Assert.True(engine.LoadScene(PatrolScene.Name));
+    }
+
+    private VantorAI Agent(string name) => engine.Scene.Find(name)!.GetComponent<VantorAI>()!;
+
+    private void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) engine.Step(Dt);
+    }
+
+    private Vector2 OnScreen(Vector3 world)
+    {
+        Vector3 p = Camera.Main(engine.Scene)!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void AlertGroup_StartsInAlertAndTheGuardCalmsDownToNormal()
+    {
+        Step(1);
+        VantorAI guard = Agent("Alert Guard");
+        Assert.Equal(VantorAI.State.alert, guard.state);
+        Assert.Equal(VantorAI.State.alert, Agent("Alert Sentinel").state);
+        Assert.Equal(VantorAI.State.normal, Agent("Looper").state);
+
+        Step(60 * 23);
+
+        Assert.Equal(VantorAI.State.normal, guard.state);
+        Assert.Equal(VantorAI.State.alert, Agent("Alert Sentinel").state);
+    }
+
+    [Fact]
+    public void Commander_ClickAnAgentClickTheGroundThenTheSendKey_SendsThatAgentThere()
+    {
+        Step(1);
+        AgentCommander commander = engine.Scene.FindComponent<AgentCommander>()!;
+        VantorAI looper = Agent("Looper");
+        Vector3 target = new(-12f, 0f, -3f);
+
+        commander.Click(OnScreen(looper.Transform.Position + new Vector3(0f, 0.9f, 0f)));
+        Assert.Same(looper, commander.Selected);
+        commander.Click(OnScreen(target));
+        engine.Input.Tap(Key.M);
+        Step(1);
+
+        Assert.True(looper.movedToLocation);
+        Assert.True(Vector2.Distance(new Vector2(looper.endDestination.X, looper.endDestination.Z), new Vector2(target.X, target.Z)) < 0.2f);
+        bool reached = false;
+        for (int i = 0; i < 60 * 10 && !reached; i++)
+        {
+            Step(1);
+            reached = Vector3.Distance(looper.Transform.Position, target) < 1.5f;
+        }
+        Assert.True(reached);
+    }
+}
