@@ -240,15 +240,21 @@ public class NavAgentTests
     public void MoveAndPlanning_AllocateNothingOnceWarm()
     {
         var agent = level.Agent(new Vector3(-5f, 0f, 3f));
-        agent.SetDestination(new Vector3(5f, 0f, -3f));
-        agent.Move(new Vector3(0.01f, 0f, 0f));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        void Cycle()
         {
-            agent.SetDestination(new Vector3(5f, 0f, -3f));
-            agent.Move(new Vector3(0.02f, 0f, 0f));
-            _ = agent.NextPosition;
+            for (int i = 0; i < 200; i++)
+            {
+                agent.SetDestination(new Vector3(5f, 0f, -3f));
+                agent.Move(new Vector3(0.02f, 0f, 0f));
+                _ = agent.NextPosition;
+            }
         }
+
+        // The first cycle lets the runtime finish compiling the hot paths; only the second one is measured.
+        Cycle();
+        agent.Warp(new Vector3(-5f, 0f, 3f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -154,19 +154,22 @@ public class NavQueryPathTests
         var query = NavTestLevels.Query(NavTestLevels.FloorWithCrate());
         var from = new Vector3(-5f, 0f, 0.3f);
         var to = new Vector3(5f, 0f, -0.2f);
-        query.CalculatePath(from, to, NavArea.AllAreas, path);
-        query.SamplePosition(to, out _, 2f, NavArea.AllAreas);
-        query.FindClosestEdge(to, out _, NavArea.AllAreas);
-        query.Raycast(from, to, out _, NavArea.AllAreas);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        void Cycle()
         {
-            query.CalculatePath(from, to, NavArea.AllAreas, path);
-            query.CalculatePath(from, Vector3.Zero, NavArea.AllAreas, path);
-            query.SamplePosition(to, out _, 2f, NavArea.AllAreas);
-            query.FindClosestEdge(to, out _, NavArea.AllAreas);
-            query.Raycast(from, to, out _, NavArea.AllAreas);
+            for (int i = 0; i < 100; i++)
+            {
+                query.CalculatePath(from, to, NavArea.AllAreas, path);
+                query.CalculatePath(from, Vector3.Zero, NavArea.AllAreas, path);
+                query.SamplePosition(to, out _, 2f, NavArea.AllAreas);
+                query.FindClosestEdge(to, out _, NavArea.AllAreas);
+                query.Raycast(from, to, out _, NavArea.AllAreas);
+            }
         }
+
+        // The first cycle lets the runtime finish compiling the hot paths; only the second one is measured.
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
