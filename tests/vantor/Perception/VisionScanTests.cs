@@ -175,6 +175,30 @@ public class VisionScanTests
         Assert.Equal(seen, agent.enemyToAttack != null);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void Scan_MultiRay_OneRayOfTwelveIsNotEnoughForAFourColliderHostile(int hiddenParts, bool seen)
+    {
+        var f = new PerceptionFixture();
+        var agent = f.AddWatcher(Vector3.Zero);
+        SceneObject hostile = f.AddBox(new Vector3(0f, 1f, 6f), new Vector3(0.5f), "Crate", PerceptionFixture.HostileTag, Layers.Player);
+        // A post stops the rays to the nearest point and to the top right corner; the one to the top left gets by.
+        f.AddWall(new Vector3(0.06f, 1f, 3f), new Vector3(0.14f, 2f, 0.1f));
+        f.AddWall(new Vector3(0f, 1.5f, 8f), new Vector3(8f, 3f, 0.2f));
+        // Parts behind a wall, off the line to the crate (a ray that reaches the crate on its way counts for it).
+        float[] partX = { -3f, 3f, 2f };
+        for (int i = 0; i < hiddenParts; i++)
+        {
+            SceneObject part = f.AddBox(new Vector3(partX[i], 1f, 9f), new Vector3(0.4f), "Part", "Untagged", Layers.Default);
+            part.Transform.SetParent(hostile.Transform);
+        }
+
+        f.RunPulses(agent, 2);
+
+        Assert.Equal(seen, agent.enemyToAttack != null);
+    }
+
     [Fact]
     public void Scan_HostileTaggedPartOfTheAgentItself_IsNeverACandidate()
     {
