@@ -55,7 +55,7 @@ public partial class VantorAI
             float range = navmeshAgent != null ? navmeshAgent.Height * 2f : 0f;
             if (!ClosestNavMeshPoint(position, range, out System.Numerics.Vector3 closest))
             {
-                RequestAlertState();
+                ChangeState("alert");
                 return;
             }
             checkEnemyPosition = closest;

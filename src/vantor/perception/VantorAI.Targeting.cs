@@ -48,7 +48,7 @@ public partial class VantorAI
         switch (state)
         {
             case State.normal:
-                RequestAlertState();
+                ChangeState("alert");
                 break;
             case State.alert:
                 break;
@@ -65,7 +65,7 @@ public partial class VantorAI
         if (fallBackPoints == null || fallBackPoints.Length == 0) return;
         Vector3 point = fallBackPoints[Random.Range(0, fallBackPoints.Length)];
         if (point.LengthSquared() < 1e-10f) return;
-        RequestMoveToLocation(point);
+        MoveToLocation(point, false);
     }
 
     /// <summary>

@@ -188,6 +188,53 @@ public class TargetingTests
     }
 
     [Fact]
+    public void IgnoreEnemy_WithAZeroFallbackPoint_TurnsToAlertWithoutMoving()
+    {
+        var f = new PerceptionFixture();
+        var agent = f.AddWatcher(Vector3.Zero);
+        SceneObject hostile = f.AddHostile(new Vector3(30f, 0f, 30f));
+        f.Step();
+        agent.fallBackPoints = new[] { Vector3.Zero };
+
+        agent.IgnoreEnemy(hostile.GetComponent<Collider>()!);
+
+        Assert.Equal(State.alert, agent.state);
+        Assert.False(agent.movedToLocation);
+    }
+
+    [Fact]
+    public void SetEnemy_UnreachableWithNoMeshNearby_TurnsToAlert()
+    {
+        var f = new PerceptionFixture();
+        var agent = f.AddWatcher(Vector3.Zero);
+        SceneObject hostile = f.AddHostile(new Vector3(0f, 0f, -30f));
+        f.Step();
+
+        agent.SetEnemy(hostile, true, false);
+
+        Assert.Equal(State.alert, agent.state);
+        Assert.Null(agent.enemyToAttack);
+    }
+
+    [Fact]
+    public void IgnoreEnemy_WithAFallbackPoint_WalksThereInAlert()
+    {
+        var f = new PerceptionFixture();
+        f.AddWalkable(Vector3.Zero, new Vector2(20f, 20f));
+        f.Agents.Bake();
+        var agent = f.AddWatcher(Vector3.Zero);
+        SceneObject hostile = f.AddHostile(new Vector3(30f, 0f, 30f));
+        f.Step();
+        agent.fallBackPoints = new[] { new Vector3(4f, 0f, 4f) };
+
+        agent.IgnoreEnemy(hostile.GetComponent<Collider>()!);
+
+        Assert.Equal(State.alert, agent.state);
+        Assert.True(agent.movedToLocation);
+        Assert.Equal(new Vector3(4f, 0f, 4f), agent.endDestination, new Vector3Comparer(0.05f));
+    }
+
+    [Fact]
     public void Attack_WhenHit_SetsTheFlagWithoutChangingState()
     {
         var f = new PerceptionFixture();
