@@ -285,6 +285,25 @@ public class TargetingTests
     }
 
     [Fact]
+    public void SetTarget_TheHostileAlreadyHeld_PassesAndSendsTheAgentToIt()
+    {
+        var f = new PerceptionFixture();
+        f.AddWalkable(Vector3.Zero, new Vector2(20f, 20f));
+        f.Agents.Bake();
+        var agent = f.AddWatcher(Vector3.Zero);
+        SceneObject held = f.AddHostile(new Vector3(0f, 0f, 5f));
+        f.RunPulses(agent, 1);
+        Assert.Equal(Vector3.Zero, agent.checkEnemyPosition);
+
+        agent.SetTarget(held, false, false);
+
+        Assert.Equal(held.Transform.Position, agent.checkEnemyPosition);
+        Assert.Equal(held.Transform.Position, agent.enemyColPoint);
+        Assert.Equal(State.attack, agent.state);
+        Assert.False(f.Engine.Log.Contains("Can't call SetTarget()"));
+    }
+
+    [Fact]
     public void SetTarget_OnTheCompanion_IsRefused()
     {
         var f = new PerceptionFixture();
