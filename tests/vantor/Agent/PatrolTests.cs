@@ -133,6 +133,26 @@ public class PatrolTests
     }
 
     [Fact]
+    public void Randomize_SameSeed_SameWalk()
+    {
+        static Vector3[] Walk()
+        {
+            var run = new PatrolTests();
+            var (agent, _) = run.Patroller(true, false);
+            agent.waypoints.useMovementTurning = true;
+            var trail = new Vector3[20];
+            for (int i = 0; i < trail.Length; i++)
+            {
+                run.f.Step(30);
+                trail[i] = agent.Transform.Position;
+            }
+            return trail;
+        }
+
+        Assert.Equal(Walk(), Walk());
+    }
+
+    [Fact]
     public void StayIdle_WhileWalking_HoldsUntilReleasedThenWalksOn()
     {
         var (agent, patrol) = Patroller(false, false, new Vector3(0, 0, 10));
