@@ -21,7 +21,7 @@ public static class PatrolScene
     public static void Build(Scene scene)
     {
         Props.Sun(scene, 55f, -30f, new Color(1f, 0.95f, 0.86f), new Color(0.42f, 0.46f, 0.55f), 1.05f);
-        Props.MainCamera(scene, new Vector3(0f, 26f, -25f), new Vector3(0f, 0f, 1.5f), Sky, 55f);
+        Props.MainCamera(scene, new Vector3(0f, 31f, -29f), new Vector3(0f, 0f, 0.5f), Sky, 55f);
         Props.Ground(scene, 300f, new Color(0.38f, 0.56f, 0.27f));
         PatrolLevel.BuildYard(scene);
 
