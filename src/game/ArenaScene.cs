@@ -2,6 +2,7 @@ using Tessar.Game.Hud;
 using Tessar.Game.Level;
 using Tessar.Game.Player;
 using Tessar.Game.Session;
+using Tessar.Game.Zombies;
 using Tessar.Platform;
 
 namespace Tessar.Game;
@@ -18,15 +19,26 @@ public static class ArenaScene
         ArenaHudBuilder.BuildUiManager(scene);
         var layout = ArenaLevel.Build(scene);
 
-        scene.CreateObject("Pool").AddComponent<ObjectPool>();
+        var pool = scene.CreateObject("Pool").AddComponent<ObjectPool>();
+        foreach (var kind in ZombieKind.All)
+            pool.AddPool(kind.PoolId, kind.PoolSize, PoolOverflow.Grow, s => ZombieFactory.Build(s, kind));
         var flow = scene.CreateObject("Game Flow");
         var enemies = flow.AddComponent<EnemyManager>();
         enemies.respawnPos = layout.RespawnPoints;
+        WaveFeedbacks.Build(scene, enemies);
         flow.AddComponent<TessarGameManager>();
         flow.AddComponent<TessarMobileADS>();
 
         var player = PlayerFactory.Build(scene, layout.PlayerStart);
         ArenaHudBuilder.BuildRunHud(scene, player.Health, player.Gun);
+
+        flow.AddComponent<ArenaStats>().playerHealth = player.Health;
+        if (scene.Engine.LaunchFlags.Contains("autoplay"))
+        {
+            var bot = player.Root.AddComponent<AutoPilot>();
+            bot.controller = player.Controller;
+            bot.gun = player.Gun;
+        }
 
         var session = flow.AddComponent<ArenaSession>();
         session.playerHealth = player.Health;

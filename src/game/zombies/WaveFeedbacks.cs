@@ -1,0 +1,34 @@
+using Tessar.Platform;
+
+namespace Tessar.Game.Zombies;
+
+/// <summary>
+/// The four spawn feedback sequences: each announces its kind on screen with a flash and spawns a group of it,
+/// so the score thresholds drive the escalation of the waves.
+/// </summary>
+public static class WaveFeedbacks
+{
+    public static void Build(Scene scene, EnemyManager enemies)
+    {
+        var root = scene.CreateObject("Wave feedbacks");
+        enemies.n_zombieSpawnFeedback = Make(scene, root, "MORE WALKERS", Color.FromBytes(200, 230, 120), 3, enemies.Spawn_n_zombie);
+        enemies.b_zombieSpawnFeedback = Make(scene, root, "A BRUTE IS COMING", Color.FromBytes(255, 140, 80), 1, enemies.Spawn_b_enemy);
+        enemies.t_zombieSpawnFeedback = Make(scene, root, "RUNNERS!", Color.FromBytes(255, 90, 70), 2, enemies.Spawn_t_enemy);
+        enemies.c_zombieSpawnFeedback = Make(scene, root, "SPITTERS", Color.FromBytes(120, 200, 255), 2, enemies.Spawn_c_enemy);
+    }
+
+    private static FeedbackPlayer Make(Scene scene, SceneObject root, string announcement, Color color, int count, Action spawn)
+    {
+        var player = scene.CreateObject(announcement, root.Transform).AddComponent<FeedbackPlayer>();
+        player.Add(new TextPopStep { Text = announcement, Color = color, Size = 44, Duration = 2.2f, Rise = 20f, Anchor = UIAnchor.Center, Offset = new(0f, -140f) });
+        player.Add(new FlashStep { Color = color, Alpha = 0.18f, Duration = 0.35f });
+        for (int i = 0; i < count; i++)
+        {
+            var step = new EventStep();
+            step.Hook.AddListener(spawn);
+            player.Add(step);
+            player.Add(new DelayStep { Seconds = 0.6f });
+        }
+        return player;
+    }
+}
