@@ -8,6 +8,16 @@ internal static class HeadlessRunner
     public const int DefaultFrames = 600;
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>Whatever the scene's components have to say about the run (scores, kills...).</summary>
+    private static void WriteRunSummaries(Engine engine, TextWriter output)
+    {
+        foreach (var component in engine.Scene.AllComponents)
+        {
+            if (component is IRunSummary summary && !component.IsDestroyed && summary.RunSummary() is { } text)
+                output.WriteLine(text);
+        }
+    }
+
     public static int Run(Engine engine, AppOptions options, TextWriter output)
     {
         if (!engine.LoadScene(options.Scene)) return TessarApp.ExitUsage;
@@ -22,6 +32,7 @@ internal static class HeadlessRunner
             statistics.EndFrame();
         }
         statistics.Write(output, scene, engine.Seed, engine.Clock.TimeAsDouble - startTime);
+        WriteRunSummaries(engine, output);
         return TessarApp.ExitOk;
     }
 }

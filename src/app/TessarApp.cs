@@ -38,6 +38,7 @@ internal static class TessarApp
 
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(new EngineOptions { Seed = seed });
+        if (options.Autoplay) engine.LaunchFlags.Add("autoplay");
         AppScenes.Register(engine.Scenes);
         var console = new ConsoleLog(output, errors);
         engine.Log.Written += console.Write;

@@ -19,4 +19,7 @@ internal sealed record AppOptions
     /// <summary>Seed of the random numbers; null picks one.</summary>
     public int? Seed { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>The game's bot plays (scenes read it as the launch flag "autoplay").</summary>
+    public bool Autoplay { get; init; }
 }

@@ -6,13 +6,14 @@ namespace Tessar.App;
 internal static class CommandLine
 {
     public const string Usage =
-        "Usage: Tessar [--scene NAME] [--list-scenes] [--frames N] [--screenshot FILE] [--seed N] [--headless]\n" +
+        "Usage: Tessar [--scene NAME] [--list-scenes] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--autoplay]\n" +
         "  --scene NAME       start in the named scene (default: the menu)\n" +
         "  --list-scenes      print the registered scenes and exit\n" +
         "  --frames N         stop after N frames (uses a fixed frame time of 1/60 s)\n" +
         "  --screenshot FILE  save the last frame as an image (.png)\n" +
         "  --seed N           fix the random numbers\n" +
-        "  --headless         run the simulation without a window and print frame statistics";
+        "  --headless         run the simulation without a window and print frame statistics\n" +
+        "  --autoplay         let the built-in bot play the game";
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -36,6 +37,9 @@ internal static class CommandLine
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

@@ -45,10 +45,22 @@ public static partial class ZombieFactory
         health.MaxHealth = kind.Health;
         health.ReviveDelay = ReviveDelay;
 
-        root.AddComponent<ZombieTag>().kind = kind.PoolId;
-        root.AddComponent<EnemyKillAddScore>().enemyMyScore = kind.Score;
-        root.AddComponent<SetRespawnPos>();
+        var tag = root.AddComponent<ZombieTag>();
+        tag.kind = kind.PoolId;
+        var score = root.AddComponent<EnemyKillAddScore>();
+        score.enemyMyScore = kind.Score;
+        var respawn = root.AddComponent<SetRespawnPos>();
+        BindLife(scene, health, tag, score, respawn);
         return root;
+    }
+
+    /// <summary>Scene data: what the zombie's damage, death and revival call.</summary>
+    private static void BindLife(Scene scene, Damageable health, ZombieTag tag, EnemyKillAddScore score, SetRespawnPos respawn)
+    {
+        var log = scene.Engine.Log;
+        health.OnDeath.Bind(score, nameof(EnemyKillAddScore.KillScore), log);
+        health.OnDeath.Bind(tag, nameof(ZombieTag.CountKill), log);
+        health.OnRevived.Bind(respawn, nameof(SetRespawnPos.ReceiveRespawnPos), log);
     }
 
     private static void ConfigureAgent(VantorAI agent, ZombieKind kind, HumanoidRig rig)
