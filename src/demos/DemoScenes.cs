@@ -1,6 +1,7 @@
 using Tessar.Demos.Agent;
 using Tessar.Demos.Sandbox;
 using Tessar.Demos.Vision;
+using Tessar.Game.Characters;
 using Tessar.Platform;
 
 namespace Tessar.Demos;
@@ -16,5 +17,6 @@ public static class DemoScenes
         registry.Register(SandboxScene.Name, SandboxScene.Description, SandboxScene.Controls, SandboxScene.Build);
         registry.Register(PatrolScene.Name, PatrolScene.Description, PatrolScene.Controls, PatrolScene.Build);
         registry.Register(VisionScene.Name, VisionScene.Description, VisionScene.Controls, VisionScene.Build);
+        registry.Register(CharactersShowcase.Name, CharactersShowcase.Description, CharactersShowcase.Controls, CharactersShowcase.Build);
     }
 }

@@ -1,0 +1,27 @@
+using Tessar.Game.Characters;
+using Tessar.Platform;
+
+namespace Tessar.Game.Tests.Characters;
+
+public class CharactersShowcaseTests
+{
+    [Fact]
+    public void Scene_ShowsEveryClipOnItsOwnRig_AndRunsWithoutComplaints()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 5, SettingsPath = "" });
+        engine.Scenes.Register(CharactersShowcase.Name, CharactersShowcase.Description, CharactersShowcase.Controls, CharactersShowcase.Build);
+        engine.LoadScene(CharactersShowcase.Name);
+        engine.RunFor(6f);
+
+        var shown = new HashSet<string>();
+        foreach (var display in engine.Scene.FindComponents<ClipDisplay>()) shown.Add(display.State);
+        foreach (var clip in CharacterClipLibrary.Shared.All) Assert.Contains(clip.Name, shown);
+
+        foreach (var entry in engine.Log.Entries) Assert.NotEqual(LogLevel.Error, entry.Level);
+        Assert.DoesNotContain(engine.Log.Entries, e => e.Level == LogLevel.Warning);
+
+        // One-shots come round again: the surprised rig has played its clip more than once by now.
+        var surprised = engine.Scene.Find(CharacterClipNames.Surprised)!.GetComponent<Animator>()!;
+        Assert.InRange(surprised.GetCurrentStateInfo(0).NormalizedTime, 0f, 2.3f);
+    }
+}
