@@ -24,6 +24,7 @@ public static class PatrolScene
         Props.MainCamera(scene, new Vector3(0f, 31f, -29f), new Vector3(0f, 0f, 0.5f), Sky, 55f);
         Props.Ground(scene, 300f, new Color(0.38f, 0.56f, 0.27f));
         PatrolLevel.BuildYard(scene);
+        PatrolChatter.AddManager(scene);
 
         AnimatorController controller = PatrolLevel.CreateController();
         AddLooper(scene, controller);
@@ -32,6 +33,7 @@ public static class PatrolScene
         AddWanderer(scene, controller, "Wanderer East", new Vector3(12f, 0f, -12f), new Color(0.45f, 0.75f, 0.95f), false);
         AddRootMotionWalker(scene, controller);
         PatrolAlertGroup.Add(scene, controller);
+        PatrolChatter.GiveVoices(scene);
         AgentCommander.Create(scene);
         AddTitle(scene);
     }

@@ -71,6 +71,12 @@ public partial class VantorAIAudioManager : Component
     /// <summary>Rest frames counted so far.</summary>
     public int restFramesElapsed { get; private set; }
 
+    /// <summary>The routine named <see cref="LoopRoutineName"/>, while it runs.</summary>
+    private Routine? scanLoop;
+
+    /// <summary>A scan is to start in the routine's next step.</summary>
+    private bool scanRequested;
+
     /// <summary>The registered agents (the list itself).</summary>
     public List<VantorAI> ReturnList() => vantorList;
 
@@ -114,7 +120,7 @@ public partial class VantorAIAudioManager : Component
 
         timer = 0f;
         chosenTime = DrawInterval();
-        if (!isLooping) StartRoutine(LoopRoutineName, AudioManagerLoop());
+        if (!isLooping) StartScan();
     }
 
     protected override void OnDisabled()
@@ -168,6 +174,7 @@ public partial class VantorAIAudioManager : Component
     {
         Enabled = false;
         StopRoutine(LoopRoutineName);
+        scanLoop = null;
         timer = 0f;
         ForgetScan();
     }
@@ -175,55 +182,72 @@ public partial class VantorAIAudioManager : Component
     /// <summary>A scan cut short leaves nothing behind for the next one.</summary>
     private void ForgetScan()
     {
+        scanRequested = false;
         isLooping = false;
         eligibleAIList.Clear();
         restFramesElapsed = 0;
     }
 
-    /// <summary>One scan: examine the registered agents <see cref="restFrames"/> frames apart, then let one eligible agent speak.</summary>
+    /// <summary>
+    /// The scans: each examines the registered agents <see cref="restFrames"/> frames apart, then lets one eligible
+    /// agent speak. One routine serves every scan until the manager goes to sleep, so scanning allocates nothing.
+    /// </summary>
     private IEnumerator AudioManagerLoop()
     {
-        isLooping = true;
-        bool first = true;
-        int index = 0;
-        while (index < vantorList.Count)
+        while (true)
         {
-            if (!first)
+            while (!scanRequested) yield return null;
+            scanRequested = false;
+            isLooping = true;
+
+            bool first = true;
+            int index = 0;
+            while (index < vantorList.Count)
             {
-                while (restFramesElapsed < restFrames)
+                if (!first)
                 {
-                    restFramesElapsed++;
-                    yield return null;
+                    while (restFramesElapsed < restFrames)
+                    {
+                        restFramesElapsed++;
+                        yield return null;
+                    }
+                    restFramesElapsed = 0;
+                    // Agents may have left during the rest.
+                    if (index >= vantorList.Count) break;
                 }
-                restFramesElapsed = 0;
-                // Agents may have left during the rest.
-                if (index >= vantorList.Count) break;
-            }
-            first = false;
+                first = false;
 
-            VantorAI agent = vantorList[index];
-            if (agent == null || agent.IsDestroyed)
+                VantorAI agent = vantorList[index];
+                if (agent == null || agent.IsDestroyed)
+                {
+                    // The entry moving into its place is examined next.
+                    vantorList.RemoveAt(index);
+                    continue;
+                }
+                if (!HasListener()) break;
+
+                float range = distanceToPlay;
+                if (Vector3.DistanceSquared(agent.Transform.Position, cameraOrPlayer!.Position) <= range * range && IsPatrolling(agent))
+                    eligibleAIList.Add(agent);
+                index++;
+            }
+
+            if (eligibleAIList.Count > 0)
             {
-                // The entry moving into its place is examined next.
-                vantorList.RemoveAt(index);
-                continue;
+                VantorAI chosen = eligibleAIList[Random.Range(0, eligibleAIList.Count)];
+                lastVantorPlayed = chosen;
+                chosen.PlayPatrolAudio();
+                eligibleAIList.Clear();
             }
-            if (!HasListener()) break;
-
-            float range = distanceToPlay;
-            if (Vector3.DistanceSquared(agent.Transform.Position, cameraOrPlayer!.Position) <= range * range && IsPatrolling(agent))
-                eligibleAIList.Add(agent);
-            index++;
+            isLooping = false;
         }
+    }
 
-        if (eligibleAIList.Count > 0)
-        {
-            VantorAI chosen = eligibleAIList[Random.Range(0, eligibleAIList.Count)];
-            lastVantorPlayed = chosen;
-            chosen.PlayPatrolAudio();
-            eligibleAIList.Clear();
-        }
-        isLooping = false;
+    /// <summary>Starts a scan in this frame, starting the scan routine if it is not running.</summary>
+    private void StartScan()
+    {
+        scanRequested = true;
+        if (scanLoop == null || scanLoop.IsFinished) scanLoop = StartRoutine(LoopRoutineName, AudioManagerLoop());
     }
 
     private bool HasListener() => cameraOrPlayer != null && !cameraOrPlayer.SceneObject.IsDestroyed;

@@ -69,4 +69,35 @@ public class PatrolCommandTests
         }
         Assert.True(reached);
     }
+
+    /// <summary>Playing patrol chatter; calming down has its own audio, which the manager does not schedule.</summary>
+    private static bool Chatting(VantorAI agent)
+    {
+        if (agent.agentAudio == null || !agent.agentAudio.IsPlaying) return false;
+        return agent.alertStateBehaviour is not AlertStateBehaviour alert || !alert.isReturningToNormal;
+    }
+
+    [Fact]
+    public void Chatter_AgentsNearTheCameraChatOneAtATime()
+    {
+        List<VantorAI> agents = engine.Scene.FindComponents<VantorAI>();
+        Transform camera = Camera.Main(engine.Scene)!.Transform;
+        var speakers = new HashSet<VantorAI>();
+
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            Step(1);
+            int talking = 0;
+            foreach (VantorAI agent in agents)
+            {
+                if (!Chatting(agent)) continue;
+                talking++;
+                if (speakers.Add(agent))
+                    Assert.True(Vector3.Distance(agent.Transform.Position, camera.Position) <= PatrolChatter.DistanceToPlay + 3f);
+            }
+            Assert.True(talking <= 1);
+        }
+
+        Assert.True(speakers.Count >= 3);
+    }
 }
