@@ -24,4 +24,31 @@ public class CharactersShowcaseTests
         var surprised = engine.Scene.Find(CharacterClipNames.Surprised)!.GetComponent<Animator>()!;
         Assert.InRange(surprised.GetCurrentStateInfo(0).NormalizedTime, 0f, 2.3f);
     }
+
+    [Fact]
+    public void RagdollRig_FallsLiesThenGetsUpTheWayItLies()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 5, SettingsPath = "" });
+        engine.Scenes.Register(CharactersShowcase.Name, CharactersShowcase.Description, CharactersShowcase.Controls, CharactersShowcase.Build);
+        engine.LoadScene(CharactersShowcase.Name);
+        var root = engine.Scene.Find("Ragdoll")!;
+        var ragdoll = root.GetComponent<HumanoidRagdoll>()!;
+        var animator = root.GetComponent<Animator>()!;
+        var hips = root.Transform.GetChild(0);
+
+        engine.RunFor(1.5f);
+        Assert.False(ragdoll.IsOn);
+        engine.RunFor(3.5f);
+        Assert.True(ragdoll.IsOn);
+        Assert.InRange(hips.Position.Y, 0.05f, 0.45f);
+        bool faceUp = System.Numerics.Vector3.Dot(hips.Forward, System.Numerics.Vector3.UnitY) > 0f;
+
+        engine.RunFor(1f);
+        Assert.False(ragdoll.IsOn);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(faceUp ? CharacterClipNames.StandUpFaceUp : CharacterClipNames.StandUpFaceDown));
+        engine.RunFor(3f);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(CharacterClipNames.Idle));
+        Assert.InRange(hips.Position.Y, 0.9f, 1.05f);
+        Assert.DoesNotContain(engine.Log.Entries, e => e.Level != LogLevel.Message);
+    }
 }

@@ -5,7 +5,8 @@ namespace Tessar.Game.Characters;
 
 /// <summary>
 /// The "Characters" scene: every clip of the humanoid on its own rig, in rows, each with its name above it.
-/// Locomotion plays on the spot; turns in place turn for real.
+/// Locomotion plays on the spot; turns in place turn for real. In front, one rig is knocked into a ragdoll and
+/// gets up again every few seconds.
 /// </summary>
 public static class CharactersShowcase
 {
@@ -33,6 +34,25 @@ public static class CharactersShowcase
             float z = (rows - 1 - row) * RowSpacing;
             AddDisplay(scene, controller, clips[i].Name, new Vector3(x, 0f, z), Looks[i % Looks.Length]);
         }
+        AddRagdoll(scene, controller, new Vector3(0f, 0f, -3.2f));
+    }
+
+    /// <summary>One rig that is knocked into a ragdoll and gets up again every few seconds.</summary>
+    private static void AddRagdoll(Scene scene, AnimatorController controller, Vector3 at)
+    {
+        var rig = HumanoidRigBuilder.Create(scene, "Ragdoll", at, HumanoidLook.Soldier);
+        rig.Root.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
+        CharacterAnimators.Attach(rig, controller);
+        var ragdoll = HumanoidRagdoll.Build(rig);
+        rig.Root.AddComponent<RagdollCycle>().Bind(rig, ragdoll);
+
+        var label = scene.CreateObject("Ragdoll label");
+        label.Transform.Position = at;
+        var text = label.AddComponent<UIText>();
+        text.Text = "Ragdoll";
+        text.Size = 15;
+        text.Color = new Color(1f, 0.85f, 0.6f);
+        label.AddComponent<WorldLabel>().Height = 2.15f;
     }
 
     private static void AddDisplay(Scene scene, AnimatorController controller, string state, Vector3 at, HumanoidLook look)
@@ -74,6 +94,9 @@ public static class CharactersShowcase
         plane.Shape = Shape.Plane;
         plane.Size = new Vector3(80f, 1f, 80f);
         plane.Color = new Color(0.36f, 0.4f, 0.33f);
+        var floor = scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
