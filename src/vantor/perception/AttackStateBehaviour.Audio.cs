@@ -101,28 +101,8 @@ public partial class AttackStateBehaviour
     private AudioClip? AudioOf(AudioType type, int index) => vantor?.audioScriptable?.GetAudio(type, index);
 
     /// <summary>Whether the agent has audio data to speak from.</summary>
-    private bool HasAudioData()
-    {
-        VantorAI? agent = vantor;
-        if (agent == null) return false;
-        bool has = agent.audioScriptable != null;
-        LinkHasAudioData(agent, ref has);
-        return has;
-    }
+    private bool HasAudioData() => vantor != null && !vantor.IsAudioScriptableEmpty();
 
     /// <summary>Plays a clip on the agent's audio source; whether it plays.</summary>
-    private bool PlayAgentAudio(AudioClip? clip)
-    {
-        VantorAI? agent = vantor;
-        if (agent == null || clip == null) return false;
-        bool played = false;
-        LinkPlayAudio(agent, clip, ref played);
-        return played;
-    }
-
-    /// <summary>The agent's own answer to whether its audio data is missing (IsAudioScriptableEmpty).</summary>
-    partial void LinkHasAudioData(VantorAI agent, ref bool has);
-
-    /// <summary>The agent's own way of playing a clip (PlayAudio).</summary>
-    partial void LinkPlayAudio(VantorAI agent, AudioClip clip, ref bool played);
+    private bool PlayAgentAudio(AudioClip? clip) => vantor != null && vantor.PlayAudio(clip);
 }
