@@ -15,8 +15,8 @@ public static class CharactersShowcase
     public const string Controls = "Watch. F1 debug overlay, Esc back to the menu.";
 
     private const int Columns = 8;
-    private const float ColumnSpacing = 2.7f;
-    private const float RowSpacing = 3.6f;
+    private const float ColumnSpacing = 2.35f;
+    private const float RowSpacing = 3.1f;
 
     private static readonly HumanoidLook[] Looks =
         { HumanoidLook.Walker, HumanoidLook.Brute, HumanoidLook.Runner, HumanoidLook.Crawler, HumanoidLook.Soldier };
@@ -34,7 +34,7 @@ public static class CharactersShowcase
             float z = (rows - 1 - row) * RowSpacing;
             AddDisplay(scene, controller, clips[i].Name, new Vector3(x, 0f, z), Looks[i % Looks.Length]);
         }
-        AddRagdoll(scene, controller, new Vector3(0f, 0f, -3.2f));
+        AddRagdoll(scene, controller, new Vector3(0f, 0f, -2.6f));
     }
 
     /// <summary>One rig that is knocked into a ragdoll and gets up again every few seconds.</summary>
@@ -100,8 +100,8 @@ public static class CharactersShowcase
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0f, 10.5f, -8.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.2f, 5f));
+        cameraObject.Transform.Position = new Vector3(0f, 8.2f, -8.2f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.2f, 4.2f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.Background = new Color(0.5f, 0.6f, 0.7f);
