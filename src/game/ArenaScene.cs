@@ -33,6 +33,7 @@ public static class ArenaScene
         ArenaHudBuilder.BuildRunHud(scene, player.Health, player.Gun);
 
         flow.AddComponent<ArenaStats>().playerHealth = player.Health;
+        flow.AddComponent<HuntDirector>().player = player.Root.Transform;
         if (scene.Engine.LaunchFlags.Contains("autoplay"))
         {
             var bot = player.Root.AddComponent<AutoPilot>();

@@ -38,6 +38,7 @@ public static partial class ZombieFactory
         var patrol = AddPatrol(agent, kind);
         agent.normalStateBehaviour = patrol;
         agent.useNormalStateOnAwake = true;
+        agent.alertStateBehaviour = AddAlertPatrol(agent, kind);
         // As the editor would after the designer's last edit.
         agent.OnEdited();
 
@@ -83,6 +84,27 @@ public static partial class ZombieFactory
         agent.waypoints.randomizeRadius = 9f;
         agent.waypoints.useTurnAnims = false;
         agent.warnEmptyAudio = false;
+        agent.audioScriptable = Audio.ZombieAudio.ForPoolId(kind.PoolId);
+    }
+
+    /// <summary>After a revival or a lost target: a quicker, restless patrol that calms down after a while.</summary>
+    private static AlertStateBehaviour AddAlertPatrol(VantorAI agent, ZombieKind kind)
+    {
+        var alert = agent.SceneObject.AddComponent<AlertStateBehaviour>();
+        alert.moveSpeed = MathF.Min(kind.ChaseSpeed, kind.PatrolSpeed * 1.8f);
+        alert.turnSpeed = 6f;
+        alert.moveAnim = kind.ChaseSpeed > 4f ? CharacterClipNames.Run : CharacterClipNames.ZombieWalk;
+        alert.idleAnim = new[] { CharacterClipNames.AlertIdle };
+        alert.idleTime = new Vector2(0.8f, 2f);
+        alert.playPatrolAudio = true;
+        alert.returnToNormal = true;
+        alert.timeToReturnNormal = 25f;
+        alert.returningDuration = 1.5f;
+        alert.returningAnim = CharacterClipNames.IdleLookAround;
+        alert.avoidFacingObstacles = true;
+        alert.obstacleLayers = LayerMask.FromLayers(Layers.Obstacle);
+        alert.OnEdited();
+        return alert;
     }
 
     private static NormalStateBehaviour AddPatrol(VantorAI agent, ZombieKind kind)
@@ -93,6 +115,7 @@ public static partial class ZombieFactory
         patrol.moveAnim = CharacterClipNames.ZombieWalk;
         patrol.idleAnim = new[] { CharacterClipNames.ZombieIdle, CharacterClipNames.IdleLookAround };
         patrol.idleTime = new Vector2(1.5f, 3.5f);
+        patrol.playPatrolAudio = true;
         patrol.avoidFacingObstacles = true;
         patrol.obstacleLayers = LayerMask.FromLayers(Layers.Obstacle);
         patrol.OnEdited();
