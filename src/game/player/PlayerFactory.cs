@@ -62,7 +62,8 @@ public static class PlayerFactory
     {
         var model = scene.CreateObject("Pistol", view);
         model.Layer = Layers.Player;
-        model.Transform.LocalPosition = new Vector3(0.17f, -0.15f, 0.38f);
+        model.Transform.LocalPosition = new Vector3(0.16f, -0.15f, 0.46f);
+        model.Transform.LocalScale = new Vector3(0.75f);
         AddPart(scene, model.Transform, "Slide", new Vector3(0f, 0.018f, 0.01f), new Vector3(0.038f, 0.042f, 0.18f), Color.FromBytes(52, 54, 60));
         AddPart(scene, model.Transform, "Grip", new Vector3(0f, -0.04f, -0.05f), new Vector3(0.034f, 0.09f, 0.045f), Color.FromBytes(38, 32, 28));
         AddPart(scene, model.Transform, "Sight", new Vector3(0f, 0.044f, 0.085f), new Vector3(0.008f, 0.012f, 0.012f), Color.FromBytes(230, 120, 40));
