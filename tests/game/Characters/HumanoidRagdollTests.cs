@@ -44,6 +44,27 @@ public class HumanoidRagdollTests
     }
 
     [Fact]
+    public void BuiltOnARigAlreadyCrouching_JointsStillMeasureFromTheRestPose()
+    {
+        var f = new CharacterFixture();
+        var animator = f.Animate();
+        animator.Play(CharacterClipNames.Crouch);
+        f.Step(10);
+        // Built while the knees are bent, and a long frame steps physics before the ragdoll's first frame.
+        var ragdoll = HumanoidRagdoll.Build(f.Rig);
+        f.Engine.Step(0.05f);
+        f.Step(20);
+        animator.Play(CharacterClipNames.Idle);
+        f.Step(10);
+        ragdoll.SwitchOn();
+        f.Step(3);
+        // Joints built bent would fold the straight legs at once to the bend they were built in.
+        float knee = MathF.Max(Bend(f.Rig[HumanoidBone.LowerLegL]), Bend(f.Rig[HumanoidBone.LowerLegR]));
+        Assert.True(knee < 30f, $"the knees folded to {knee:0}° as soon as the ragdoll took over");
+        Assert.All(ragdoll.Joints, j => Assert.True(j.IsActive));
+    }
+
+    [Fact]
     public void SwitchedOn_TheBodyFallsAndComesToRestOnTheFloor_JointsHoldHumanLimits()
     {
         var (f, ragdoll, animator) = StandingRagdoll();

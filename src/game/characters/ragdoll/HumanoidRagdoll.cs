@@ -32,6 +32,7 @@ public sealed class HumanoidRagdoll : Component
     private Vector3[] savedPositions = Array.Empty<Vector3>();
     private Quaternion[] savedRotations = Array.Empty<Quaternion>();
     private bool restoreAfterBuild;
+    private bool builtAtRest;
 
     public IReadOnlyList<RigidBody> Bodies => bodies;
     public IReadOnlyList<Collider> Colliders => colliders;
@@ -92,6 +93,16 @@ public sealed class HumanoidRagdoll : Component
     {
         if (rig == null) return;
         if (restoreAfterBuild) PutBackSavedPose();
+        if (!builtAtRest && !IsOn)
+        {
+            // Joints made before this component's first step may have taken an animated pose: build them again.
+            for (int i = 0; i < joints.Count; i++)
+            {
+                joints[i].Enabled = false;
+                joints[i].Enabled = true;
+            }
+            builtAtRest = true;
+        }
         if (AnyJointUnbuilt() && !IsOn) HoldRestPoseForBuild();
         for (int i = 0; i < bodies.Count; i++)
         {
