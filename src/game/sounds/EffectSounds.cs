@@ -77,13 +77,13 @@ internal static class EffectSounds
     public static AudioClip PlayerHurt(int variant)
     {
         var vary = new SynthNoise((uint)(1601 + variant * 3));
-        var spec = new VoiceSpec
+        var recipe = new VoiceRecipe
         {
             Seconds = vary.Range(0.28f, 0.38f), Pitch = vary.Range(165f, 200f), PitchCurve = new(1.2f, 1.05f, 0.85f),
             VowelFrom = new(650f, 1150f, 2500f), VowelTo = new(550f, 1000f, 2400f), Fry = 0.15f, Breath = 0.3f,
             Attack = 0.01f, Release = 0.15f, Swell = 0f, Drive = 2f, Jitter = 0.03f, Seed = (uint)(1700 + variant),
         };
-        return VoiceSynth.Render(spec).ToClip($"Player Hurt {variant + 1}", 0.85f);
+        return VoiceSynth.Render(recipe).ToClip($"Player Hurt {variant + 1}", 0.85f);
     }
 
     /// <summary>A short tone (or a rising or falling pair of tones) for the interface.</summary>

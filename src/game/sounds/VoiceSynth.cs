@@ -1,11 +1,11 @@
 namespace Tessar.Game.Sounds;
 
-/// <summary>Renders a <see cref="VoiceSpec"/>: source, formants, envelope, clipping.</summary>
+/// <summary>Renders a <see cref="VoiceRecipe"/>: source, formants, envelope, clipping.</summary>
 internal static class VoiceSynth
 {
     private const int RetuneEvery = 64;
 
-    public static SoundBuffer Render(VoiceSpec v)
+    public static SoundBuffer Render(VoiceRecipe v)
     {
         var buffer = new SoundBuffer(v.Seconds);
         int rate = SoundBuffer.Rate;

@@ -25,7 +25,7 @@ internal static class ZombieSounds
         float pitch = timbre.Pitch * vary.Range(0.92f, 1.08f);
         float stretch = vary.Range(0.85f, 1.15f);
         float shift = vary.Range(0.95f, 1.05f);
-        var spec = new VoiceSpec
+        var recipe = new VoiceRecipe
         {
             Pitch = pitch,
             VowelFrom = timbre.VowelFrom * shift,
@@ -36,34 +36,34 @@ internal static class ZombieSounds
             Jitter = timbre.Jitter,
             Seed = (uint)(7 + variant * 31 + (int)voice * 131 + (int)sound * 17),
         };
-        spec = sound switch
+        recipe = sound switch
         {
-            ZombieSound.Groan => spec with
+            ZombieSound.Groan => recipe with
             {
                 Seconds = 1.5f * stretch, PitchCurve = new(1f, vary.Range(1.05f, 1.2f), 0.82f),
                 Attack = 0.25f, Release = 0.5f, SwellRate = vary.Range(1.2f, 2f), Swell = 0.35f,
             },
-            ZombieSound.Growl => spec with
+            ZombieSound.Growl => recipe with
             {
                 Seconds = 0.8f * stretch, PitchCurve = new(0.9f, 0.95f, 0.85f), Fry = MathF.Min(1f, timbre.Fry + 0.3f),
                 Attack = 0.06f, Release = 0.25f, SwellRate = 9f, Swell = 0.45f, Drive = timbre.Drive + 1f,
             },
-            ZombieSound.AttackRoar => spec with
+            ZombieSound.AttackRoar => recipe with
             {
                 Seconds = 0.9f * stretch, PitchCurve = new(1.15f, 1.6f, 1.05f), Breath = MathF.Min(0.8f, timbre.Breath + 0.2f),
                 Attack = 0.04f, Release = 0.3f, Swell = 0.15f, Drive = timbre.Drive + 2f, Vibrato = 0.04f, VibratoRate = 7f,
             },
-            ZombieSound.HitGrunt => spec with
+            ZombieSound.HitGrunt => recipe with
             {
                 Seconds = 0.32f * stretch, PitchCurve = new(1.35f, 1.1f, 0.85f), Attack = 0.01f, Release = 0.18f,
                 Swell = 0f, Drive = timbre.Drive + 1f, VowelTo = timbre.VowelFrom * shift,
             },
-            _ => spec with
+            _ => recipe with
             {
                 Seconds = 1.8f * stretch, PitchCurve = new(1.25f, 0.9f, 0.5f), Fry = MathF.Min(1f, timbre.Fry + 0.2f),
                 Attack = 0.03f, Release = 0.8f, SwellRate = 3f, Swell = 0.25f, Gurgle = 0.7f,
             },
         };
-        return VoiceSynth.Render(spec).ToClip($"{voice} {sound} {variant + 1}", sound == ZombieSound.Groan ? 0.75f : 0.9f);
+        return VoiceSynth.Render(recipe).ToClip($"{voice} {sound} {variant + 1}", sound == ZombieSound.Groan ? 0.75f : 0.9f);
     }
 }

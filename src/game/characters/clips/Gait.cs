@@ -7,7 +7,7 @@ namespace Tessar.Game.Characters;
 /// What a stepping cycle looks like: its period, the root motion it carries, how long each foot stays planted,
 /// how the body rides over the feet and how the arms swing. Distances in metres, angles in degrees.
 /// </summary>
-internal sealed record GaitSpec
+internal sealed record GaitStyle
 {
     public float Period { get; init; } = 1f;
 
@@ -47,17 +47,17 @@ internal sealed record GaitSpec
     public Action<float, RigPose>? Upper { get; init; }
 }
 
-/// <summary>Poses the rig for a phase of a <see cref="GaitSpec"/>: planted feet move against the root motion, so they do not slide.</summary>
+/// <summary>Poses the rig for a phase of a <see cref="GaitStyle"/>: planted feet move against the root motion, so they do not slide.</summary>
 internal static class Gait
 {
     private const float HeelBack = RigPose.FootHeel;
     private const float ToeFront = RigPose.FootToe;
 
-    public static AnimationClip Clip(string name, GaitSpec gait) =>
+    public static AnimationClip Clip(string name, GaitStyle gait) =>
         ClipSketch.Build(name, gait.Period, loop: true, (t, pose) => Pose(gait, t / gait.Period, pose),
             gait.Velocity, gait.TurnSpeed);
 
-    public static void Pose(GaitSpec g, float phase, RigPose pose)
+    public static void Pose(GaitStyle g, float phase, RigPose pose)
     {
         float twoPi = MathF.PI * 2f;
         float midStance = g.Stance * 0.5f;
@@ -91,7 +91,7 @@ internal static class Gait
         g.Upper?.Invoke(phase, pose);
     }
 
-    private static void Arm(RigPose pose, int side, float swing, GaitSpec g)
+    private static void Arm(RigPose pose, int side, float swing, GaitStyle g)
     {
         float sign = side == 0 ? -1f : 1f;
         var upper = side == 0 ? HumanoidBone.UpperArmL : HumanoidBone.UpperArmR;
@@ -103,7 +103,7 @@ internal static class Gait
     }
 
     /// <summary>Ankle, pitch and yaw of one foot at its own phase <paramref name="q"/> (0 = it plants).</summary>
-    private static void Foot(GaitSpec g, int leg, float q, out Vector3 ankle, out float pitch, out float yaw)
+    private static void Foot(GaitStyle g, int leg, float q, out Vector3 ankle, out float pitch, out float yaw)
     {
         if (q < g.Stance)
         {
@@ -120,7 +120,7 @@ internal static class Gait
     }
 
     /// <summary>A planted foot <paramref name="u"/> of the way through its stance (0 = just planted, 1 = about to lift).</summary>
-    private static void Planted(GaitSpec g, int leg, float u, out Vector3 ankle, out float pitch, out float yaw)
+    private static void Planted(GaitStyle g, int leg, float u, out Vector3 ankle, out float pitch, out float yaw)
     {
         Vector3 home = RigPose.StandingAnkle(leg, g.HalfWidth) + (leg == 0 ? g.LeftFootOffset : g.RightFootOffset);
         float stanceSeconds = g.Stance * g.Period;

@@ -11,14 +11,14 @@ internal static class LocomotionClips
 {
     private const float TwoPi = MathF.PI * 2f;
 
-    public static readonly GaitSpec WalkGait = new()
+    public static readonly GaitStyle WalkGait = new()
     {
         Period = 1.05f, Velocity = new Vector3(0f, 0f, 1.25f), Stance = 0.6f, StepHeight = 0.1f, HalfWidth = 0.1f,
         HipsHeight = 0.955f, Bob = 0.03f, Sway = 0.022f, PelvisYaw = 6f, Lean = 3f, HeelToToe = true,
         ArmSwing = 22f, Elbow = 14f,
     };
 
-    public static readonly GaitSpec ZombieWalkGait = new()
+    public static readonly GaitStyle ZombieWalkGait = new()
     {
         Period = 1.5f, Velocity = new Vector3(0f, 0f, 0.75f), Stance = 0.66f, StepHeight = 0.06f, HalfWidth = 0.13f,
         HipsHeight = 0.9f, Bob = 0.03f, Sway = 0.05f, PelvisYaw = 9f, Lean = 12f, ArmSwing = 5f, Elbow = 12f,
@@ -34,21 +34,21 @@ internal static class LocomotionClips
         },
     };
 
-    public static readonly GaitSpec RunGait = new()
+    public static readonly GaitStyle RunGait = new()
     {
         Period = 0.72f, Velocity = new Vector3(0f, 0f, 3.2f), Stance = 0.34f, StepHeight = 0.26f, HalfWidth = 0.09f,
         HipsHeight = 0.95f, Bob = 0.04f, LowAtMidStance = true, Sway = 0.01f, PelvisYaw = 10f, Lean = 14f,
         HeelToToe = true, ArmSwing = 45f, Elbow = 70f, ArmSpread = 10f,
     };
 
-    public static readonly GaitSpec WalkBackwardsGait = new()
+    public static readonly GaitStyle WalkBackwardsGait = new()
     {
         Period = 1.15f, Velocity = new Vector3(0f, 0f, -0.95f), Stance = 0.62f, StepHeight = 0.08f, HalfWidth = 0.11f,
         HipsHeight = 0.955f, Bob = 0.022f, Sway = 0.02f, PelvisYaw = 4f, Lean = 4f, ArmSwing = 10f, Elbow = 22f,
         Upper = (_, p) => p.Euler(HumanoidBone.Head, -6f, 0f, 0f),
     };
 
-    public static GaitSpec StrafeGait(float side) => new()
+    public static GaitStyle StrafeGait(float side) => new()
     {
         Period = 0.72f, Velocity = new Vector3(0.68f * side, 0f, 0f), Stance = 0.5f, StepHeight = 0.1f, HalfWidth = 0.2f,
         HipsHeight = 0.87f, Bob = 0.012f, Sway = 0f, PelvisYaw = 0f, Lean = 8f, ArmSwing = 0f,
@@ -61,7 +61,7 @@ internal static class LocomotionClips
         },
     };
 
-    public static GaitSpec TurnGait(float side) => new()
+    public static GaitStyle TurnGait(float side) => new()
     {
         Period = 1f, TurnSpeed = 90f * side, Stance = 0.5f, StepHeight = 0.07f, HalfWidth = 0.11f,
         HipsHeight = 0.94f, Bob = 0.01f, Sway = 0.015f, PelvisYaw = 0f, ArmSwing = 4f, Elbow = 14f,

@@ -6,7 +6,7 @@ namespace Tessar.Game.Sounds;
 /// A vocal sound: a buzzing source at a pitch that follows a curve, roughened and breathy, shaped by three
 /// formants gliding from one vowel to another. Frequencies in Hz, times in seconds, amounts 0..1.
 /// </summary>
-internal sealed record VoiceSpec
+internal sealed record VoiceRecipe
 {
     public float Seconds { get; init; } = 1f;
     public float Pitch { get; init; } = 100f;
