@@ -22,6 +22,7 @@ public static class ArenaScene
         var pool = scene.CreateObject("Pool").AddComponent<ObjectPool>();
         foreach (var kind in ZombieKind.All)
             pool.AddPool(kind.PoolId, kind.PoolSize, PoolOverflow.Grow, s => ZombieFactory.Build(s, kind));
+        pool.AddPool(SpitAttack.PoolId, 8, PoolOverflow.Recycle, s => Spit.Build(s, ZombieKind.Spitter.AttackDamage));
         var flow = scene.CreateObject("Game Flow");
         var enemies = flow.AddComponent<EnemyManager>();
         enemies.respawnPos = layout.RespawnPoints;

@@ -39,6 +39,8 @@ public static partial class ZombieFactory
         agent.normalStateBehaviour = patrol;
         agent.useNormalStateOnAwake = true;
         agent.alertStateBehaviour = AddAlertPatrol(agent, kind);
+        agent.attackStateBehaviour = AddAttack(agent, kind);
+        AddStrike(scene, agent, kind, rig);
         // As the editor would after the designer's last edit.
         agent.OnEdited();
 
@@ -85,6 +87,69 @@ public static partial class ZombieFactory
         agent.waypoints.useTurnAnims = false;
         agent.warnEmptyAudio = false;
         agent.audioScriptable = Audio.ZombieAudio.ForPoolId(kind.PoolId);
+    }
+
+    /// <summary>The hunt: chase at the kind's pace, wait a little off until the player's enemy manager sends it in, strike.</summary>
+    private static AttackStateBehaviour AddAttack(VantorAI agent, ZombieKind kind)
+    {
+        var attack = agent.SceneObject.AddComponent<AttackStateBehaviour>();
+        bool fast = kind.ChaseSpeed > 2.5f;
+        attack.moveSpeed = kind.ChaseSpeed;
+        attack.turnSpeed = 7f;
+        attack.moveAnim = fast ? CharacterClipNames.Run : CharacterClipNames.ZombieWalk;
+        attack.idleAnim = CharacterClipNames.AlertIdle;
+        attack.targetLocationUpdateTime = 0.4f;
+        attack.ranged = kind.Attack == ZombieAttack.Ranged;
+        attack.attackDistance = kind.AttackDistance;
+        attack.distanceFromEnemy = attack.ranged ? kind.AttackDistance + 1f : kind.AttackDistance + 1.6f;
+        attack.layersCheckOnAttacking = LayerMask.FromLayers(Layers.Obstacle);
+        foreach (string anim in kind.AttackAnims)
+            attack.attacks.Add(new Attacks(anim, attack.ranged ? 1.1f : 1.2f, 0.15f, useAudio: true));
+        attack.attackInIntervals = true;
+        attack.attackInIntervalsTime = new Vector2(1.5f, 3.5f);
+        attack.callOthers = true;
+        attack.callRadius = 12f;
+        attack.agentLayersToCall = LayerMask.FromLayers(Layers.Enemy);
+        attack.receiveCallFromOthers = true;
+        attack.turnToTarget = true;
+        attack.strafe = !attack.ranged && !fast;
+        attack.strafeSpeed = 1.2f;
+        attack.leftStrafeAnim = CharacterClipNames.StrafeLeft;
+        attack.rightStrafeAnim = CharacterClipNames.StrafeRight;
+        attack.strafeLayersToAvoid = LayerMask.FromLayers(Layers.Obstacle, Layers.Enemy);
+        attack.moveBackwards = attack.ranged;
+        attack.moveBackwardsDistance = 4f;
+        attack.moveBackwardsSpeed = 1.8f;
+        attack.moveBackwardsAnim = CharacterClipNames.WalkBackwards;
+        attack.searchLocationRadius = true;
+        attack.searchPoints = 3;
+        attack.searchPointAnim = CharacterClipNames.IdleLookAround;
+        attack.pointWaitTime = 1.5f;
+        attack.endSearchAnim = CharacterClipNames.AlertIdle;
+        attack.endSearchAnimTime = 1.5f;
+        attack.OnEdited();
+        return attack;
+    }
+
+    /// <summary>The claw on the right hand (melee) or the spit from the mouth (ranged).</summary>
+    private static void AddStrike(Scene scene, VantorAI agent, ZombieKind kind, HumanoidRig rig)
+    {
+        if (kind.Attack == ZombieAttack.Ranged)
+        {
+            var spit = agent.SceneObject.AddComponent<SpitAttack>();
+            spit.vantor = agent;
+            spit.mouth = rig.Head;
+            return;
+        }
+        var claw = scene.CreateObject("Claw", rig.RightHand);
+        claw.Layer = Layers.Enemy;
+        var volume = claw.AddComponent<SphereCollider>();
+        volume.Radius = 0.45f;
+        volume.IsTrigger = true;
+        claw.AddComponent<SendToPlayerDamage>().damageAmount = kind.AttackDamage;
+        var strike = agent.SceneObject.AddComponent<MeleeStrike>();
+        strike.vantor = agent;
+        strike.volume = volume;
     }
 
     /// <summary>After a revival or a lost target: a quicker, restless patrol that calms down after a while.</summary>
