@@ -18,5 +18,6 @@ public static class DemoScenes
         registry.Register(PatrolScene.Name, PatrolScene.Description, PatrolScene.Controls, PatrolScene.Build);
         registry.Register(VisionScene.Name, VisionScene.Description, VisionScene.Controls, VisionScene.Build);
         registry.Register(CharactersShowcase.Name, CharactersShowcase.Description, CharactersShowcase.Controls, CharactersShowcase.Build);
+        registry.Register(Attack.AttackScene.Name, Attack.AttackScene.Description, Attack.AttackScene.Controls, Attack.AttackScene.Build);
     }
 }

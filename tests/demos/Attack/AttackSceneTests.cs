@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tessar.Demos.Attack;
+using Tessar.Game.Characters;
+using Tessar.Platform;
+using VantorAISpace;
+
+namespace Tessar.Demos.Tests.Attack;
+
+public class AttackSceneTests
+{
+    private const float Dt = 1f / 60f;
+    private static readonly string[] AgentNames =
+        { "Zombie West", "Zombie East", "Zombie South", "Soldier South-West", "Soldier South-East" };
+
+    private readonly Engine engine = new(new EngineOptions { Seed = 5, SettingsPath = "" });
+
+    public AttackSceneTests()
+    {
+        DemoScenes.Register(engine.Scenes);
+        Assert.True(engine.LoadScene(AttackScene.Name));
+    }
+
+    private VantorAI Agent(string name) => engine.Scene.Find(name)!.GetComponent<VantorAI>()!;
+
+    private static bool PlaysAnAttack(VantorAI agent)
+    {
+        string? playing = agent.animManager?.currentState;
+        return playing == CharacterClipNames.AttackSwipe || playing == CharacterClipNames.AttackSmash || playing == CharacterClipNames.Shoot;
+    }
+
+    [Fact]
+    public void Scene_PlayerStandingStill_IsSurroundedAndAttackedInTurns()
+    {
+        SceneObject player = engine.Scene.FindWithTag("Player")!;
+        var manager = player.GetComponent<VantorAIEnemyManager>()!;
+        var attackers = new HashSet<string>();
+        for (int frame = 0; frame < 60 * 15; frame++)
+        {
+            engine.Step(Dt);
+            foreach (string name in AgentNames)
+                if (PlaysAnAttack(Agent(name))) attackers.Add(name);
+        }
+
+        foreach (string name in AgentNames)
+        {
+            VantorAI agent = Agent(name);
+            Assert.Equal(VantorAI.State.attack, agent.state);
+            Assert.Same(player, agent.enemyToAttack);
+            Assert.Contains(agent, manager.enemiesScheduled);
+            // Around the player, at most its waiting distance plus the slack it allows.
+            float flat = Vector2.Distance(new Vector2(agent.Transform.Position.X, agent.Transform.Position.Z),
+                new Vector2(player.Transform.Position.X, player.Transform.Position.Z));
+            Assert.InRange(flat, 0.5f, 9.5f);
+        }
+        Assert.True(attackers.Count >= 3, "sent in: " + string.Join(", ", attackers));
+    }
+}
