@@ -97,8 +97,8 @@ public static class Attackers
         vision.hostileAndAlertLayers = LayerMask.FromLayers(Layers.Player);
         // Other agents never hide the player from sight.
         vision.layersToDetect = LayerMask.FromLayers(Layers.Obstacle, Layers.Ground, Layers.Default);
-        vision.visionDuringAlertState = new alertVision(360f, 16f);
-        vision.visionDuringAttackState = new attackVision(360f, 22f, true);
+        vision.visionDuringAlertState = new alertVision(360f, 13f);
+        vision.visionDuringAttackState = new attackVision(360f, 14f, true);
         vision.pulseRate = 3;
         vision.multiRayVision = false;
 

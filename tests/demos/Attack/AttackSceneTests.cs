@@ -54,4 +54,33 @@ public class AttackSceneTests
         }
         Assert.True(attackers.Count >= 3, "sent in: " + string.Join(", ", attackers));
     }
+
+    [Fact]
+    public void Scene_PlayerSlipsBehindTheWallAndLeaves_AgentsSearchAndGoBackToPatrolling()
+    {
+        SceneObject player = engine.Scene.FindWithTag("Player")!;
+        for (int frame = 0; frame < 60 * 8; frame++) engine.Step(Dt);
+        foreach (string name in AgentNames) Assert.Equal(VantorAI.State.attack, Agent(name).state);
+
+        // Behind the wall, then gone while they look for it.
+        player.Transform.Position = AttackYard.BehindTheWall;
+        for (int frame = 0; frame < 90; frame++) engine.Step(Dt);
+        player.Transform.Position = new Vector3(0f, 0f, 60f);
+
+        var lost = new HashSet<string>();
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            engine.Step(Dt);
+            foreach (string name in AgentNames)
+                if (Agent(name).enemyToAttack == null) lost.Add(name);
+        }
+
+        Assert.Equal(AgentNames.Length, lost.Count);
+        foreach (string name in AgentNames)
+        {
+            VantorAI agent = Agent(name);
+            Assert.Null(agent.enemyToAttack);
+            Assert.Equal(VantorAI.State.alert, agent.state);
+        }
+    }
 }
