@@ -31,6 +31,9 @@ public abstract class Component
     internal bool IsCreated { get; private set; }
     internal bool HasStarted { get; private set; }
 
+    /// <summary>Its disable and destroy hooks are running; a second destroy from inside them changes nothing.</summary>
+    internal bool IsTearingDown { get; set; }
+
     /// <summary>True once the component or its object is destroyed; a destroyed component is gone for good.</summary>
     public bool IsDestroyed { get; private set; }
 

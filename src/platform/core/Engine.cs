@@ -124,7 +124,7 @@ public sealed class Engine
     /// <summary>Steps whole frames of <paramref name="deltaTime"/> until at least <paramref name="seconds"/> have passed.</summary>
     public void RunFor(float seconds, float deltaTime = 1f / 60f)
     {
-        if (!(deltaTime > 0f)) return;
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime) || !float.IsFinite(seconds)) return;
         int frames = (int)MathF.Ceiling(seconds / deltaTime - 1e-4f);
         for (int i = 0; i < frames; i++) Step(deltaTime);
     }

@@ -8,8 +8,13 @@ public sealed class GameClock
     /// <summary>The current frame's duration (scaled by <see cref="TimeScale"/>).</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Length of one fixed physics step (default 1/50 s).</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Length of one fixed physics step (default 1/50 s). Values that are not a positive number are ignored.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set { if (float.IsFinite(value) && value > 0f) fixedDeltaTime = value; }
+    }
+    private float fixedDeltaTime = 0.02f;
 
     /// <summary>Seconds of game time since the engine started, as a float.</summary>
     public float Time => (float)time;

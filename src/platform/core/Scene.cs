@@ -16,6 +16,7 @@ public sealed partial class Scene
     private long nextCreationIndex;
     private int deferDepth;
     private bool hasDestroyedComponents;
+    private bool processingDestructions;
 
     internal Scene(Engine engine, string name)
     {

@@ -5,6 +5,13 @@ public sealed partial class Scene
     internal void AttachComponent(SceneObject obj, Component component)
     {
         component.Attach(obj, nextCreationIndex++);
+        if (obj.IsDestroyed)
+        {
+            // Nothing runs on a destroyed object; the caller still gets a component, one that reads as gone.
+            component.MarkDestroyed();
+            Engine.Log.Warning($"{component.GetType().Name} was not added: object {obj.Name} is destroyed.");
+            return;
+        }
         obj.AddToList(component);
         components.Add(component);
         if (deferDepth > 0)
@@ -58,7 +65,12 @@ public sealed partial class Scene
             }
         }
         var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Propagate(t.GetChild(i).SceneObject, now);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            // A hook that flipped this object again has already propagated the new state below it.
+            if (obj.ActiveInHierarchy != now) return;
+            Propagate(t.GetChild(i).SceneObject, now);
+        }
     }
 
     private void RunActivationHooks(SceneObject obj, bool active)
@@ -97,37 +109,52 @@ public sealed partial class Scene
 
     internal void DestroyComponent(Component component)
     {
-        if (component.IsDestroyed || componentsToDestroy.Contains(component)) return;
+        if (component.IsDestroyed || component.IsTearingDown || componentsToDestroy.Contains(component)) return;
         componentsToDestroy.Add(component);
         if (!Engine.IsInFrame) ProcessDestructions();
     }
 
-    /// <summary>End-of-frame destruction: disable hooks, destroy hooks, then the objects are gone.</summary>
+    /// <summary>
+    /// End-of-frame destruction: disable hooks, destroy hooks, then the objects are gone. What those hooks destroy in
+    /// turn joins the same pass (never a nested one, which would run the hooks of the objects in hand twice).
+    /// </summary>
     internal void ProcessDestructions()
     {
-        for (int i = 0; i < componentsToDestroy.Count; i++)
+        if (processingDestructions) return;
+        processingDestructions = true;
+        try
         {
-            var c = componentsToDestroy[i];
-            if (c.IsDestroyed) continue;
-            TearDown(c);
-            c.SceneObject.RemoveFromList(c);
-        }
-        componentsToDestroy.Clear();
+            while (componentsToDestroy.Count > 0 || objectsToDestroy.Count > 0)
+            {
+                for (int i = 0; i < componentsToDestroy.Count; i++)
+                {
+                    var c = componentsToDestroy[i];
+                    if (c.IsDestroyed) continue;
+                    TearDown(c);
+                    c.SceneObject.RemoveFromList(c);
+                }
+                componentsToDestroy.Clear();
 
-        for (int i = 0; i < objectsToDestroy.Count; i++)
-        {
-            var obj = objectsToDestroy[i];
-            if (obj.IsDestroyed) continue;
-            TearDownTree(obj);
-            obj.Transform.DetachFromParentForDestroy();
-            roots.Remove(obj);
-        }
-        objectsToDestroy.Clear();
+                for (int i = 0; i < objectsToDestroy.Count; i++)
+                {
+                    var obj = objectsToDestroy[i];
+                    if (obj.IsDestroyed) continue;
+                    TearDownTree(obj);
+                    obj.Transform.DetachFromParentForDestroy();
+                    roots.Remove(obj);
+                }
+                objectsToDestroy.Clear();
+            }
 
-        if (hasDestroyedComponents)
+            if (hasDestroyedComponents)
+            {
+                components.RemoveAll(static c => c.IsDestroyed);
+                hasDestroyedComponents = false;
+            }
+        }
+        finally
         {
-            components.RemoveAll(static c => c.IsDestroyed);
-            hasDestroyedComponents = false;
+            processingDestructions = false;
         }
     }
 
@@ -144,7 +171,8 @@ public sealed partial class Scene
 
     private void TearDown(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed || c.IsTearingDown) return;
+        c.IsTearingDown = true;
         if (c.IsCreated && c.IsActiveAndEnabled) c.Call(LifecycleHook.Disabled);
         if (c.IsCreated) c.Call(LifecycleHook.Destroyed);
         Scheduler.StopRoutines(c, null);

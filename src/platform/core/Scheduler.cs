@@ -55,9 +55,39 @@ internal sealed class Scheduler
             engine.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
+        Action? action = BindCall(owner, method);
+        if (action == null)
+        {
+            engine.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
         if (!float.IsFinite(delay) || delay < 0f) delay = 0f;
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
         calls.Add(new DelayedCall(owner, methodName!, action, engine.Clock.TimeAsDouble + delay, rate));
+    }
+
+    private static readonly MethodInfo dropResultOf =
+        typeof(Scheduler).GetMethod(nameof(DropResultOf), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>A call of the argument-less method; a returned value is dropped. None for methods no delegate can reach.</summary>
+    private static Action? BindCall(Component owner, MethodInfo method)
+    {
+        Type result = method.ReturnType;
+        if (method.ContainsGenericParameters || result.IsByRef || result.IsByRefLike || result.IsPointer) return null;
+        try
+        {
+            if (result == typeof(void)) return (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+            return (Action)dropResultOf.MakeGenericMethod(result).Invoke(null, new object[] { owner, method })!;
+        }
+        catch (Exception ex) when (ex is ArgumentException or TargetInvocationException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private static Action DropResultOf<T>(Component owner, MethodInfo method)
+    {
+        var call = (Func<T>)Delegate.CreateDelegate(typeof(Func<T>), owner, method);
+        return () => call();
     }
 
     public void CancelInvoke(Component owner, string? name)

@@ -209,11 +209,11 @@ public sealed class Transform
         return false;
     }
 
-    /// <summary>Re-parents; by default the world pose is kept. Refuses cycles.</summary>
+    /// <summary>Re-parents; by default the world pose is kept. Refuses cycles, other scenes and destroyed objects.</summary>
     public void SetParent(Transform? newParent, bool keepWorld = true)
     {
-        if (ReferenceEquals(newParent, parent)) return;
-        if (newParent != null && newParent.IsChildOf(this)) return;
+        if (ReferenceEquals(newParent, parent) || SceneObject.IsDestroyed) return;
+        if (newParent != null && (newParent.IsChildOf(this) || newParent.SceneObject.IsDestroyed)) return;
         if (newParent != null && !ReferenceEquals(newParent.SceneObject.Scene, SceneObject.Scene)) return;
 
         Vector3 worldPos = Position;

@@ -1,0 +1,70 @@
+using Tessar.Platform;
+
+namespace Tessar.Platform.Tests.Core;
+
+/// <summary>Misuse of the engine's own API returns without effect instead of throwing or hanging.</summary>
+public class MisuseTests
+{
+    private sealed class PhysicsCounter : Component
+    {
+        public int Steps;
+        public int Answers;
+        protected override void OnPhysicsStep() => Steps++;
+        public int Answer() => ++Answers;
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void FixedDeltaTime_NotAPositiveNumber_IsIgnored(float value)
+    {
+        var engine = TestEngine.Create();
+        var counter = engine.Scene.CreateObject("a").AddComponent<PhysicsCounter>();
+        engine.Step(0.02f);
+
+        engine.Clock.FixedDeltaTime = value;
+        Assert.Equal(0.02f, engine.Clock.FixedDeltaTime);
+        counter.Steps = 0;
+        engine.Step(0.02f);
+        Assert.Equal(1, counter.Steps);
+    }
+
+    [Fact]
+    public void EngineOptions_FixedDeltaTimeOfZero_KeepsTheDefaultStep()
+    {
+        var engine = new Engine(new EngineOptions { SettingsPath = "", FixedDeltaTime = 0f });
+        Assert.Equal(0.02f, engine.Clock.FixedDeltaTime);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    public void RunFor_SecondsNotAFiniteAmount_StepsNothing(float seconds)
+    {
+        var engine = TestEngine.Create();
+        engine.RunFor(seconds);
+        Assert.Equal(0, engine.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void Invoke_MethodThatReturnsAValue_IsCalledAndItsResultDropped()
+    {
+        var engine = TestEngine.Create();
+        var counter = engine.Scene.CreateObject("a").AddComponent<PhysicsCounter>();
+        counter.Invoke(nameof(PhysicsCounter.Answer), 0.05f);
+        counter.InvokeRepeating(nameof(PhysicsCounter.Answer), 0.2f, 0.1f);
+        engine.RunFor(0.25f);
+        Assert.Equal(2, counter.Answers);
+    }
+
+    [Fact]
+    public void LoadScene_NullName_IsRefused()
+    {
+        var engine = TestEngine.Create();
+        Assert.False(engine.LoadScene(null!));
+        Assert.True(engine.Log.Contains("Unknown scene", LogLevel.Error));
+    }
+}
