@@ -161,6 +161,9 @@ public abstract class Component
         catch (Exception ex) { ReportHookFailure("OnTriggerEntered", ex); }
     }
 
+    /// <summary>True when this type overrides <see cref="OnCollided"/>; contacts skip building a description for the others.</summary>
+    internal bool HandlesCollisions { get; private set; }
+
     internal void RaiseCollided(Collision collision)
     {
         if (!IsActiveAndEnabled || !IsCreated) return;
@@ -174,6 +177,7 @@ public abstract class Component
     {
         sceneObject = owner;
         CreationIndex = creationIndex;
+        HandlesCollisions = HookOverrides.Collided(GetType());
     }
 
     internal void MarkCreated() => IsCreated = true;

@@ -5,14 +5,32 @@ namespace Tessar.Platform;
 /// <summary>What a routine may yield besides <c>null</c> (resume next frame).</summary>
 public static class Wait
 {
-    /// <summary>Resume on the first frame on which at least this much game time has passed.</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
+    /// <summary>Distinct durations kept per thread; routines mostly wait for a few designer-set values.</summary>
+    private const int CachedDurations = 256;
+
+    [ThreadStatic] private static Dictionary<float, WaitSeconds>? cache;
+
+    /// <summary>
+    /// Resume on the first frame on which at least this much game time has passed. Waits are immutable, so the same
+    /// duration hands back the same instance and a routine that waits in a loop allocates nothing.
+    /// </summary>
+    public static WaitSeconds Seconds(float seconds)
+    {
+        float duration = WaitSeconds.Sanitize(seconds);
+        cache ??= new Dictionary<float, WaitSeconds>();
+        if (cache.TryGetValue(duration, out var wait)) return wait;
+        wait = new WaitSeconds(duration);
+        if (cache.Count < CachedDurations) cache.Add(duration, wait);
+        return wait;
+    }
 }
 
 public sealed class WaitSeconds
 {
-    public WaitSeconds(float seconds) => Duration = float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f;
+    public WaitSeconds(float seconds) => Duration = Sanitize(seconds);
     public float Duration { get; }
+
+    internal static float Sanitize(float seconds) => float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f;
 }
 
 /// <summary>

@@ -17,13 +17,14 @@ public static class MathX
     public static Vector3 Normalized(Vector3 v)
     {
         float length = v.Length();
-        return length > NormalizeEpsilon ? v / length : Vector3.Zero;
+        // An infinite or broken length would divide into NaN; such a vector has no usable direction.
+        return length > NormalizeEpsilon && float.IsFinite(length) ? v / length : Vector3.Zero;
     }
 
     public static Vector2 Normalized(Vector2 v)
     {
         float length = v.Length();
-        return length > NormalizeEpsilon ? v / length : Vector2.Zero;
+        return length > NormalizeEpsilon && float.IsFinite(length) ? v / length : Vector2.Zero;
     }
 
     public static bool Approximately(Vector3 a, Vector3 b) => (a - b).LengthSquared() < EqualitySqrEpsilon;

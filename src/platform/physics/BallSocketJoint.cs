@@ -21,7 +21,7 @@ public sealed class BallSocketJoint : Joint
     public Vector3 TwistAxis
     {
         get => twistAxis;
-        set { if (MathX.Normalized(value) != Vector3.Zero) { twistAxis = MathX.Normalized(value); Changed(); } }
+        set => SetAxis(ref twistAxis, value);
     }
 
     /// <summary>Half-angle of the swing cone in degrees; 180 or more leaves swing free.</summary>
@@ -34,13 +34,13 @@ public sealed class BallSocketJoint : Joint
     public float TwistMin
     {
         get => twistMin;
-        set { if (float.IsFinite(value)) { twistMin = value; Changed(); } }
+        set => SetDegrees(ref twistMin, value);
     }
 
     public float TwistMax
     {
         get => twistMax;
-        set { if (float.IsFinite(value)) { twistMax = value; Changed(); } }
+        set => SetDegrees(ref twistMax, value);
     }
 
     private protected override void CreateConstraints(World world, JitterBody body1, JitterBody body2, Vector3 pivot,

@@ -19,19 +19,19 @@ public sealed class HingeJoint : Joint
     public Vector3 Axis
     {
         get => axis;
-        set { if (MathX.Normalized(value) != Vector3.Zero) { axis = MathX.Normalized(value); Changed(); } }
+        set => SetAxis(ref axis, value);
     }
 
     public float MinAngle
     {
         get => minAngle;
-        set { if (float.IsFinite(value)) { minAngle = value; Changed(); } }
+        set => SetDegrees(ref minAngle, value);
     }
 
     public float MaxAngle
     {
         get => maxAngle;
-        set { if (float.IsFinite(value)) { maxAngle = value; Changed(); } }
+        set => SetDegrees(ref maxAngle, value);
     }
 
     private protected override void CreateConstraints(World world, JitterBody body1, JitterBody body2, Vector3 pivot,

@@ -48,6 +48,23 @@ public abstract class Joint : Component
 
     protected void Changed() => NeedsBuild = true;
 
+    /// <summary>Sets a local axis to the unit vector along <paramref name="value"/>; a zero or broken vector is ignored.</summary>
+    private protected void SetAxis(ref Vector3 field, Vector3 value)
+    {
+        Vector3 unit = MathX.Normalized(value);
+        if (unit == Vector3.Zero) return;
+        field = unit;
+        Changed();
+    }
+
+    /// <summary>Sets an angle in degrees; non-finite values are ignored.</summary>
+    private protected void SetDegrees(ref float field, float value)
+    {
+        if (!float.IsFinite(value)) return;
+        field = value;
+        Changed();
+    }
+
     protected sealed override void OnEnabled() => Scene.Physics.Register(this);
 
     protected sealed override void OnDisabled() => World?.Unregister(this);

@@ -62,8 +62,8 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                RaiseCollision(e.B, new Collision(e.B, e.A, e.Point, e.Normal, e.RelativeVelocity));
-                RaiseCollision(e.A, new Collision(e.A, e.B, e.Point, -e.Normal, -e.RelativeVelocity));
+                RaiseCollision(e.B, e.A, e.Point, e.Normal, e.RelativeVelocity);
+                RaiseCollision(e.A, e.B, e.Point, -e.Normal, -e.RelativeVelocity);
             }
         }
         deliveringEvents.Clear();
@@ -75,10 +75,17 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++) list[i].RaiseTriggerEntered(other);
     }
 
-    private static void RaiseCollision(Collider receiver, Collision collision)
+    /// <summary>The description is made only when a component of the receiver listens for contacts.</summary>
+    private static void RaiseCollision(Collider receiver, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         var list = receiver.SceneObject.Components;
-        for (int i = 0; i < list.Count; i++) list[i].RaiseCollided(collision);
+        Collision? collision = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].HandlesCollisions) continue;
+            collision ??= new Collision(receiver, other, point, normal, relativeVelocity);
+            list[i].RaiseCollided(collision);
+        }
     }
 
     internal void QueueCollision(Collider a, Collider b, Vector3 point, Vector3 normal, Vector3 relativeVelocity) =>

@@ -5,11 +5,13 @@ namespace Tessar.Platform;
 /// <summary>
 /// Stored integer settings by string key, kept in a JSON object file. Every write replaces the file atomically
 /// (write a temporary file, then move it over). A damaged file is reported, kept aside as "*.damaged" and treated as
-/// empty, so nothing already stored is lost and the game never crashes on it.
+/// empty, so nothing already stored is lost and the game never crashes on it. Entries that are not integers are
+/// reported, read as absent and written back as they were.
 /// </summary>
 public sealed class SettingsStore
 {
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JsonElement> foreign = new(StringComparer.Ordinal);
     private readonly Log log;
 
     /// <param name="path">File to keep the settings in; empty to keep them in memory only.</param>
@@ -39,12 +41,16 @@ public sealed class SettingsStore
     {
         if (string.IsNullOrEmpty(key)) return;
         values[key] = value;
+        foreign.Remove(key);
         Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (key != null && values.Remove(key)) Save();
+        if (key == null) return;
+        bool removed = values.Remove(key);
+        removed |= foreign.Remove(key);
+        if (removed) Save();
     }
 
     private void Load()
@@ -58,7 +64,11 @@ public sealed class SettingsStore
             foreach (var (key, element) in parsed)
             {
                 if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int v)) values[key] = v;
-                else log.Warning($"Stored setting \"{key}\" in {Path} is not an integer; it is ignored.");
+                else
+                {
+                    foreign[key] = element.Clone();
+                    log.Warning($"Stored setting \"{key}\" in {Path} is not an integer; it is ignored and kept in the file.");
+                }
             }
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -74,6 +84,7 @@ public sealed class SettingsStore
                 log.Warning($"The settings file {Path} is damaged ({ex.Message}) and could not be kept aside ({copyError.Message}); settings start empty.");
             }
             values.Clear();
+            foreign.Clear();
         }
     }
 
@@ -85,12 +96,30 @@ public sealed class SettingsStore
         {
             string? dir = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllText(temp, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
+            using (var file = File.Create(temp))
+            using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
+            {
+                json.WriteStartObject();
+                foreach (var (key, value) in values) json.WriteNumber(key, value);
+                foreach (var (key, element) in foreign)
+                {
+                    json.WritePropertyName(key);
+                    element.WriteTo(json);
+                }
+                json.WriteEndObject();
+            }
             File.Move(temp, Path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Could not store settings in {Path}: {ex.Message}. The values stay in memory for this run.");
+            TryDelete(temp);
         }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

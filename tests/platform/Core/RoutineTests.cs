@@ -120,4 +120,14 @@ public class RoutineTests
         Assert.Equal(1, r.Calls);
         Assert.Equal(0, gone.Calls);
     }
+    [Fact]
+    public void WaitSeconds_SameDuration_AllocatesOnce_AndBadDurationsWaitNothing()
+    {
+        Assert.Same(Wait.Seconds(0.25f), Wait.Seconds(0.25f));
+        Assert.Equal(0f, Wait.Seconds(float.NaN).Duration);
+        Assert.Equal(0f, Wait.Seconds(-2f).Duration);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Wait.Seconds(0.25f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -90,4 +90,38 @@ public class EventTests
         Assert.Same(ball, Assert.Single(floorEvents.Collisions).Collider);
         Assert.Empty(ballEvents.Triggers);
     }
+    [Fact]
+    public void Collision_WithNoListenerOnEitherObject_AllocatesNothing()
+    {
+        var s = new PhysicsScene();
+        var a = s.Sphere(new Vector3(0, 0, 0), 0.5f, name: "a");
+        var b = s.Sphere(new Vector3(5, 0, 0), 0.5f, name: "b");
+        a.SceneObject.AddComponent<RigidBody>();
+        s.Physics.QueueCollision(a, b, Vector3.Zero, Vector3.UnitX, Vector3.Zero);
+        s.Physics.DeliverEvents();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            s.Physics.QueueCollision(a, b, Vector3.Zero, Vector3.UnitX, Vector3.Zero);
+            s.Physics.DeliverEvents();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Collision_ListenerOnOneObject_ReachesOnlyThatSide()
+    {
+        var s = new PhysicsScene();
+        var a = s.Sphere(new Vector3(0, 0, 0), 0.5f, name: "a");
+        var b = s.Sphere(new Vector3(5, 0, 0), 0.5f, name: "b");
+        var events = b.SceneObject.AddComponent<EventRecorder>();
+        s.Physics.QueueCollision(a, b, Vector3.Zero, Vector3.UnitX, Vector3.UnitY);
+        s.Physics.DeliverEvents();
+
+        var hit = Assert.Single(events.Collisions);
+        Assert.Same(b, hit.ThisCollider);
+        Assert.Same(a, hit.Collider);
+        Assert.Equal(Vector3.UnitX, hit.Normal);
+    }
 }

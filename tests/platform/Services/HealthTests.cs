@@ -58,6 +58,21 @@ public class HealthTests
     }
 
     [Fact]
+    public void PlayerHealth_Destroyed_TakesNoDamageAndDoesNotRevive()
+    {
+        var (_, health, events) = CreatePlayer();
+        health.AddDamage(40f);
+        health.Destroy();
+
+        health.AddDamage(10f);
+        health.Heal(10f);
+        health.Revive();
+
+        Assert.Equal(60f, health.Health);
+        Assert.Equal(new[] { "damaged" }, events);
+    }
+
+    [Fact]
     public void PlayerHeal_StopsAtTheMaximum_AndNotWhenDead()
     {
         var (_, health, _) = CreatePlayer();
