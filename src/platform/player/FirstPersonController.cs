@@ -30,8 +30,13 @@ public sealed class FirstPersonController : Component
     /// <summary>Degrees turned per pixel of mouse movement.</summary>
     public float LookSensitivity { get; set; } = 0.12f;
 
-    /// <summary>Largest tilt up or down, degrees.</summary>
-    public float PitchLimit { get; set; } = 85f;
+    /// <summary>Largest tilt up or down, degrees (0..90); other values are ignored.</summary>
+    public float PitchLimit
+    {
+        get => pitchLimit;
+        set { if (value is >= 0f and <= 90f) pitchLimit = value; }
+    }
+    private float pitchLimit = 85f;
 
     /// <summary>The camera's transform, a child at eye height that tilts; none = no tilt.</summary>
     public Transform? View { get; set; }
@@ -44,14 +49,19 @@ public sealed class FirstPersonController : Component
 
     public bool Sprint { get; set; }
 
-    /// <summary>Facing about the vertical axis, degrees.</summary>
-    public float Yaw { get; set; }
+    /// <summary>Facing about the vertical axis, degrees; values that are not a number are ignored.</summary>
+    public float Yaw
+    {
+        get => yaw;
+        set { if (float.IsFinite(value)) yaw = value; }
+    }
+    private float yaw;
 
     /// <summary>Tilt of the view, degrees; positive looks down.</summary>
     public float Pitch
     {
         get => pitch;
-        set { if (float.IsFinite(value)) pitch = Math.Clamp(value, -PitchLimit, PitchLimit); }
+        set { if (float.IsFinite(value)) pitch = Math.Clamp(value, -pitchLimit, pitchLimit); }
     }
     private float pitch;
 

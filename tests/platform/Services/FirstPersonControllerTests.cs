@@ -186,4 +186,21 @@ public class FirstPersonControllerTests
 
         Assert.Equal(4.5f, yard.Player.Position.Z, 1);
     }
+    [Theory]
+    [InlineData(-10f)]
+    [InlineData(120f)]
+    [InlineData(float.NaN)]
+    public void PitchLimit_OutsideZeroToNinety_IsIgnoredAndLookingStillWorks(float limit)
+    {
+        var yard = new Yard();
+        yard.Controller.PitchLimit = limit;
+        yard.Controller.Pitch = 200f;
+        yard.Controller.Yaw = float.NaN;
+        yard.Engine.Step(1f / 60f);
+
+        Assert.Equal(85f, yard.Controller.PitchLimit);
+        Assert.Equal(85f, yard.Controller.Pitch);
+        Assert.True(float.IsFinite(yard.Controller.Yaw));
+        Assert.False(yard.Engine.Log.Contains("threw", LogLevel.Error));
+    }
 }
