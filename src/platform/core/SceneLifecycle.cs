@@ -215,6 +215,8 @@ public sealed partial class Scene
     {
         roots.Add(survivor);
         AdoptTree(survivor.Transform, from);
+        // Survivors keep their routines and delayed calls running across the load.
+        from.Scheduler.MoveTreeTo(Scheduler, survivor.Transform);
     }
 
     private void AdoptTree(Transform t, Scene from)

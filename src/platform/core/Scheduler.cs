@@ -45,6 +45,15 @@ internal sealed class Scheduler
             if (ReferenceEquals(r.Owner.SceneObject, obj)) r.Stop();
     }
 
+    /// <summary>Hands the running routines and pending calls of <paramref name="root"/>'s tree to another scene's scheduler.</summary>
+    public void MoveTreeTo(Scheduler other, Transform root)
+    {
+        foreach (var r in routines)
+            if (!r.IsFinished && !r.Owner.IsDestroyed && r.Owner.Transform.IsChildOf(root)) other.routines.Add(r);
+        foreach (var c in calls)
+            if (!c.Cancelled && !c.Owner.IsDestroyed && c.Owner.Transform.IsChildOf(root)) other.calls.Add(c);
+    }
+
     public void Invoke(Component owner, string methodName, float delay, float rate)
     {
         MethodInfo? method = methodCache.GetOrAdd((owner.GetType(), methodName ?? string.Empty), static key =>

@@ -174,4 +174,61 @@ public class LifecycleRegressionTests
         Assert.Equal(0, parent.Transform.ChildCount);
         Assert.DoesNotContain(gone, engine.Scene.RootObjects);
     }
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+        public int Calls;
+        public void Call() => Calls++;
+
+        public System.Collections.IEnumerator Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void LoadScene_SurvivorKeepsItsRoutinesAndDelayedCalls()
+    {
+        var engine = TestEngine.Create();
+        engine.Scenes.Register("Next", "", "", _ => { });
+        var keep = engine.Scene.CreateObject("keep");
+        var child = engine.Scene.CreateObject("child", keep.Transform);
+        var ticker = child.AddComponent<Ticker>();
+        keep.DontDestroyOnLoad();
+        ticker.StartRoutine(ticker.Tick());
+        ticker.Invoke(nameof(Ticker.Call), 0.5f);
+        engine.Step(0.1f);
+
+        engine.LoadScene("Next");
+        int ticks = ticker.Ticks;
+        engine.RunFor(0.6f);
+
+        Assert.True(ticker.Ticks > ticks);
+        Assert.Equal(1, ticker.Calls);
+        Assert.Equal(1, engine.Scene.RoutineCount);
+    }
+    [Fact]
+    public void SetParent_UnderInactiveParentAndBack_DisablesThenEnables_AndStopsRoutines()
+    {
+        var engine = TestEngine.Create();
+        var off = engine.Scene.CreateObject("off");
+        off.SetActive(false);
+        var obj = engine.Scene.CreateObject("a");
+        var rec = obj.AddComponent<HookRecorder>();
+        var ticker = obj.AddComponent<Ticker>();
+        ticker.StartRoutine(ticker.Tick());
+        rec.Calls.Clear();
+
+        obj.Transform.SetParent(off.Transform);
+        Assert.False(obj.ActiveInHierarchy);
+        Assert.Equal(0, engine.Scene.RoutineCount);
+        obj.Transform.SetParent(null);
+
+        Assert.True(obj.ActiveInHierarchy);
+        Assert.Equal(new[] { "Disabled", "Enabled" }, rec.Calls);
+    }
 }
