@@ -102,21 +102,12 @@ public sealed partial class PhysicsWorld
         int layerMask, QueryTriggers triggers, Collider? ignored)
     {
         rayHits.Begin(results, NextQueryStamp());
-        if (world == null || disposed || !MathX.IsFinite(origin) || !MathX.IsFinite(direction)) return 0;
-        if (!float.IsFinite(radius) || radius < 0f || float.IsNaN(maxDistance) || maxDistance <= 0f) return 0;
-        Vector3 unit = MathX.Normalized(direction);
-        if (unit == Vector3.Zero) return 0;
-        SyncTransforms();
-        queryMask = layerMask;
-        queryTriggers = triggers;
-        queryIgnored = ignored;
-        queryOrigin = origin;
-        queryDirection = unit;
+        if (!float.IsFinite(radius) || radius < 0f) return 0;
+        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, ignored, out JVector o, out JVector d)) return 0;
 
         sweepPre ??= AcceptsProxy;
         sweepPostCollect ??= CollectSweepResult;
-        JVector o = origin.ToJitter(), d = unit.ToJitter();
-        var tree = world.DynamicTree;
+        var tree = world!.DynamicTree;
         if (float.IsPositiveInfinity(maxDistance))
             tree.SweepCastSphere(MathF.Max(radius, 1e-4f), o, d, sweepPre, sweepPostCollect, out _, out _, out _, out _, out _);
         else

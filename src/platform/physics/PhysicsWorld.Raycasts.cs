@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Include)
     {
         hit = default;
-        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, out JVector o, out JVector d)) return false;
+        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, null, out JVector o, out JVector d)) return false;
         var tree = world!.DynamicTree;
         rayPre ??= AcceptsProxy;
         rayPostNearest ??= AcceptsRayResult;
@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
         QueryTriggers triggers)
     {
         rayHits.Begin(results, NextQueryStamp());
-        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, out JVector o, out JVector d)) return 0;
+        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, null, out JVector o, out JVector d)) return 0;
         var tree = world!.DynamicTree;
         rayPre ??= AcceptsProxy;
         rayPostCollect ??= CollectRayResult;
@@ -86,8 +86,9 @@ public sealed partial class PhysicsWorld
         return rayHits.Count;
     }
 
+    /// <summary>Checks a ray or sweep's input and sets up the query's filters; false when it cannot hit anything.</summary>
     private bool BeginRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers,
-        out JVector o, out JVector d)
+        Collider? ignored, out JVector o, out JVector d)
     {
         o = default;
         d = default;
@@ -98,7 +99,7 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         queryMask = layerMask;
         queryTriggers = triggers;
-        queryIgnored = null;
+        queryIgnored = ignored;
         queryOrigin = origin;
         queryDirection = unit;
         o = origin.ToJitter();
