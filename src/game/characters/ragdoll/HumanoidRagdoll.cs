@@ -109,8 +109,9 @@ public sealed class HumanoidRagdoll : Component
             bool kinematic = bodies[i].IsKinematic;
             if (!kinematic && wasKinematic[i] && tracked)
             {
-                bodies[i].Velocity = velocities[i];
-                bodies[i].AngularVelocity = angularVelocities[i];
+                // Added, so a push given when the body was switched on (a death force) is kept.
+                bodies[i].Velocity += velocities[i];
+                bodies[i].AngularVelocity += angularVelocities[i];
             }
             wasKinematic[i] = kinematic;
         }
