@@ -17,9 +17,10 @@ public sealed class DamageFixture
     public Engine Engine => Agents.Engine;
     public Scene Scene => Agents.Scene;
 
-    public DamageFixture()
+    /// <param name="floor">Lay the 40 × 40 floor; without it the test lays its own.</param>
+    public DamageFixture(bool floor = true)
     {
-        Agents.AddFloor(Vector3.Zero, new Vector2(40f, 40f));
+        if (floor) Agents.AddFloor(Vector3.Zero, new Vector2(40f, 40f));
     }
 
     public void Bake() => Agents.Bake();
