@@ -1,16 +1,5 @@
 namespace Tessar.Platform;
 
-public sealed class EngineOptions
-{
-    /// <summary>Seed of the engine's random numbers; the same seed gives the same game.</summary>
-    public int Seed { get; init; } = 1;
-
-    /// <summary>Where stored settings live; null for the user's configuration folder, "" to keep them in memory only.</summary>
-    public string? SettingsPath { get; init; }
-
-    public float FixedDeltaTime { get; init; } = 0.02f;
-}
-
 /// <summary>
 /// One running game: clock, input, log, random numbers, stored settings, the loaded scene and the scene registry.
 /// Step it with a frame time; the same seed and frame times give the same run.
@@ -178,37 +167,5 @@ public sealed class Engine
         Scene = scene;
         foreach (var s in survivors) scene.Adopt(s, old);
         return scene;
-    }
-}
-
-/// <summary>Size of the window (or the virtual screen when headless), in pixels.</summary>
-public sealed class ScreenInfo
-{
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
-    public bool CursorLocked { get; set; }
-    public bool IsAndroid => false;
-}
-
-/// <summary>Scene-wide single instances of one engine, by type.</summary>
-public sealed class EngineSingletons
-{
-    private readonly Dictionary<Type, object> instances = new();
-
-    public T? Get<T>() where T : class
-    {
-        if (!instances.TryGetValue(typeof(T), out var value)) return null;
-        if (value is Component c && c.IsDestroyed)
-        {
-            instances.Remove(typeof(T));
-            return null;
-        }
-        return (T)value;
-    }
-
-    public void Set<T>(T? value) where T : class
-    {
-        if (value == null) instances.Remove(typeof(T));
-        else instances[typeof(T)] = value;
     }
 }

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessar.Platform;
+
+/// <summary>The world side of a rigid body: its Jitter body, its colliders' shapes, and the pose handed over each step.</summary>
+public sealed partial class RigidBody
+{
+    internal void Bind(PhysicsWorld world, JitterBody jitter)
+    {
+        World = world;
+        Jitter = jitter;
+        jitter.Tag = this;
+        jitter.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jitter.AffectedByGravity = useGravity;
+        jitter.EnableCcd = continuousCollision;
+        jitter.Friction = friction;
+        jitter.Restitution = bounciness;
+        if (!isKinematic)
+        {
+            jitter.Velocity = velocity.ToJitter();
+            jitter.AngularVelocity = angularVelocity.ToJitter();
+        }
+        Depth = 0;
+        for (Transform? t = Transform.Parent; t != null; t = t.Parent) Depth++;
+        world.WatchContacts(jitter);
+    }
+
+    internal void Unbind()
+    {
+        if (Jitter != null && World != null && !World.IsDisposed)
+        {
+            velocity = Velocity;
+            angularVelocity = AngularVelocity;
+        }
+        World = null;
+        Jitter = null;
+        AttachedColliders.Clear();
+        SyncedVersion = int.MinValue;
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        collider.Attached = this;
+        if (!AttachedColliders.Contains(collider)) AttachedColliders.Add(collider);
+        RebuildShapes();
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        AttachedColliders.Remove(collider);
+        collider.Attached = null;
+        collider.Shapes.Clear();
+        RebuildShapes();
+    }
+
+    internal List<Collider> ReleaseColliders()
+    {
+        var released = new List<Collider>(AttachedColliders);
+        foreach (var c in released)
+        {
+            c.Attached = null;
+            c.Shapes.Clear();
+        }
+        AttachedColliders.Clear();
+        return released;
+    }
+
+    /// <summary>Puts every attached collider's shape into the body's frame: at its centre of mass, turned like the transform.</summary>
+    internal void RebuildShapes()
+    {
+        if (Jitter == null || World == null || World.IsDisposed) return;
+        Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        Vector3 weighted = Vector3.Zero;
+        float volume = 0f;
+        foreach (var c in AttachedColliders)
+        {
+            c.GetShapePose(out Vector3 p, out _);
+            float v = c.ApproximateVolume;
+            weighted += p * v;
+            volume += v;
+        }
+        ComLocal = volume > 0f ? Transform.InverseTransformPoint(weighted / volume) : Vector3.Zero;
+
+        foreach (var c in AttachedColliders)
+        {
+            c.Shapes.Clear();
+            primitives.Clear();
+            c.BuiltScale = c.Transform.LossyScale;
+            c.CreatePrimitives(primitives, c.BuiltScale);
+            ColliderOffset(c, out var translation, out var rotation);
+            foreach (var primitive in primitives)
+            {
+                var shape = new ColliderOffsetShape(c, primitive, translation.ToJitter(), rotation.ToJitterMatrix());
+                c.Shapes.Add(shape);
+                Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            c.SyncedVersion = c.Transform.Version;
+        }
+        primitives.Clear();
+        Jitter.SetMassInertia(mass);
+        SyncedVersion = int.MinValue;
+        SyncFromTransform();
+        World.OnBodyChanged(this);
+    }
+
+    /// <summary>A child collider moved relative to its body (code or animation): move its shape within the body.</summary>
+    internal void UpdateColliderOffset(Collider collider)
+    {
+        if (Jitter == null || collider.Transform == Transform) return;
+        ColliderOffset(collider, out var translation, out var rotation);
+        foreach (var shape in collider.Shapes)
+        {
+            if (shape is not ColliderOffsetShape offset) continue;
+            offset.Translation = translation.ToJitter();
+            offset.Transformation = rotation.ToJitterMatrix();
+        }
+        Jitter.Position = Jitter.Position;
+    }
+
+    private void ColliderOffset(Collider collider, out Vector3 translation, out Quaternion rotation)
+    {
+        collider.GetShapePose(out Vector3 p, out Quaternion q);
+        BodyPose(out Vector3 bodyPosition, out Quaternion bodyRotation);
+        Quaternion inverse = Quaternion.Conjugate(bodyRotation);
+        translation = Vector3.Transform(p - bodyPosition, inverse);
+        rotation = MathX.SafeNormalize(inverse * q);
+    }
+
+    private void BodyPose(out Vector3 position, out Quaternion rotation)
+    {
+        position = Transform.TransformPoint(ComLocal);
+        rotation = Transform.Rotation;
+    }
+
+    /// <summary>Teleports the simulated body to its transform when code or animation moved the transform.</summary>
+    internal void SyncFromTransform()
+    {
+        if (Jitter == null) return;
+        int version = Transform.Version;
+        if (version == SyncedVersion) return;
+        SyncedVersion = version;
+        BodyPose(out Vector3 p, out Quaternion q);
+        Jitter.Position = p.ToJitter();
+        Jitter.Orientation = q.ToJitter();
+    }
+
+    internal void BeforeStep(float dt)
+    {
+        if (Jitter == null) return;
+        if (!isKinematic && (pendingForce != Vector3.Zero || pendingAcceleration != Vector3.Zero))
+        {
+            Jitter.Velocity = (Jitter.Velocity.ToNumerics() + (pendingForce / mass + pendingAcceleration) * dt).ToJitter();
+            Jitter.SetActivationState(true);
+        }
+        pendingForce = Vector3.Zero;
+        pendingAcceleration = Vector3.Zero;
+
+        float linear = Math.Clamp(BaseLinearDamping + drag * dt, 0f, 1f);
+        float angular = Math.Clamp(BaseAngularDamping + angularDrag * dt, 0f, 1f);
+        Jitter.Damping = (linear, angular);
+
+        movedThisStep = hasMoveTarget || hasRotationTarget;
+        if (!movedThisStep) return;
+        savedVelocity = Jitter.Velocity.ToNumerics();
+        savedAngularVelocity = Jitter.AngularVelocity.ToNumerics();
+        Quaternion current = Transform.Rotation;
+        Quaternion targetRotation = hasRotationTarget ? rotationTarget : current;
+        if (hasMoveTarget)
+        {
+            Vector3 bodyTarget = moveTarget + Vector3.Transform(ComLocal * Transform.LossyScale, targetRotation);
+            Jitter.Velocity = ((bodyTarget - Jitter.Position.ToNumerics()) / dt).ToJitter();
+        }
+        if (hasRotationTarget)
+        {
+            Quaternion delta = MathX.SafeNormalize(targetRotation * Quaternion.Conjugate(Jitter.Orientation.ToNumerics()));
+            if (delta.W < 0f) delta = -delta;
+            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            Vector3 axis = MathX.Normalized(new Vector3(delta.X, delta.Y, delta.Z));
+            Jitter.AngularVelocity = (axis * (angle / dt)).ToJitter();
+        }
+        hasMoveTarget = false;
+        hasRotationTarget = false;
+        Jitter.SetActivationState(true);
+    }
+
+    internal void AfterStep()
+    {
+        if (Jitter == null) return;
+        if (movedThisStep)
+        {
+            Jitter.Velocity = isKinematic ? default : savedVelocity.ToJitter();
+            Jitter.AngularVelocity = isKinematic ? default : savedAngularVelocity.ToJitter();
+        }
+        if (movedThisStep || (!isKinematic && Jitter.IsActive)) WriteTransform();
+        movedThisStep = false;
+    }
+
+    private void WriteTransform()
+    {
+        Quaternion q = Jitter!.Orientation.ToNumerics();
+        Vector3 p = Jitter.Position.ToNumerics();
+        Transform.Rotation = q;
+        Transform.Position = p - Vector3.Transform(ComLocal * Transform.LossyScale, q);
+        SyncedVersion = Transform.Version;
+        foreach (var c in AttachedColliders) c.SyncedVersion = c.Transform.Version;
+    }
+}
