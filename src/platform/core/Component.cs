@@ -49,8 +49,8 @@ public abstract class Component
             if (enabled == value || IsDestroyed) return;
             enabled = value;
             if (!IsCreated || sceneObject == null || !sceneObject.ActiveInHierarchy) return;
-            if (value) Call(LifecycleHook.Enabled);
-            else Call(LifecycleHook.Disabled);
+            if (value) RaiseEnabled();
+            else RaiseDisabled();
         }
     }
 
@@ -178,6 +178,23 @@ public abstract class Component
         sceneObject = owner;
         CreationIndex = creationIndex;
         HandlesCollisions = HookOverrides.Collided(GetType());
+    }
+
+    /// <summary>Its enable hook has run and no disable hook since: the two always come in pairs.</summary>
+    private bool enabledHookRan;
+
+    internal void RaiseEnabled()
+    {
+        if (enabledHookRan) return;
+        enabledHookRan = true;
+        Call(LifecycleHook.Enabled);
+    }
+
+    internal void RaiseDisabled()
+    {
+        if (!enabledHookRan) return;
+        enabledHookRan = false;
+        Call(LifecycleHook.Disabled);
     }
 
     internal void MarkCreated() => IsCreated = true;

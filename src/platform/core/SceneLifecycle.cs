@@ -30,7 +30,7 @@ public sealed partial class Scene
             component.MarkCreated();
             component.Call(LifecycleHook.Created);
         }
-        if (component.Enabled && component.IsActiveAndEnabled) component.Call(LifecycleHook.Enabled);
+        if (component.Enabled && component.IsActiveAndEnabled) component.RaiseEnabled();
     }
 
     private void RunPendingHooks()
@@ -90,9 +90,9 @@ public sealed partial class Scene
                 }
                 CreateAndEnable(c);
             }
-            else if (c.IsCreated && c.Enabled)
+            else
             {
-                c.Call(LifecycleHook.Disabled);
+                c.RaiseDisabled();
             }
             // The hook may have deactivated the object again.
             if (obj.ActiveInHierarchy != active) return;
@@ -173,7 +173,7 @@ public sealed partial class Scene
     {
         if (c.IsDestroyed || c.IsTearingDown) return;
         c.IsTearingDown = true;
-        if (c.IsCreated && c.IsActiveAndEnabled) c.Call(LifecycleHook.Disabled);
+        c.RaiseDisabled();
         if (c.IsCreated) c.Call(LifecycleHook.Destroyed);
         Scheduler.StopRoutines(c, null);
         Scheduler.CancelInvoke(c, null);

@@ -231,4 +231,31 @@ public class LifecycleRegressionTests
         Assert.True(obj.ActiveInHierarchy);
         Assert.Equal(new[] { "Disabled", "Enabled" }, rec.Calls);
     }
+    /// <summary>Records its hooks and acts on itself from its creation hook.</summary>
+    private sealed class ActsOnCreated : Component
+    {
+        public static bool DestroyOnCreated;
+        public readonly List<string> Calls = new();
+        protected override void OnCreated()
+        {
+            Calls.Add("Created");
+            if (DestroyOnCreated) Destroy();
+            else Enabled = false;
+        }
+        protected override void OnEnabled() => Calls.Add("Enabled");
+        protected override void OnDisabled() => Calls.Add("Disabled");
+        protected override void OnDestroyed() => Calls.Add("Destroyed");
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "Created", "Destroyed" })]
+    [InlineData(false, new[] { "Created", "Enabled" })]
+    public void EnableAndDisableHooks_ComeInPairs_WhenTheCreationHookActsOnItself(bool destroy, string[] expected)
+    {
+        var engine = TestEngine.Create();
+        ActsOnCreated.DestroyOnCreated = destroy;
+        var c = engine.Scene.CreateObject("a").AddComponent<ActsOnCreated>();
+        if (!destroy) c.Enabled = true;
+        Assert.Equal(expected, c.Calls);
+    }
 }
