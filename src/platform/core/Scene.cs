@@ -109,17 +109,39 @@ public sealed partial class Scene
         return null;
     }
 
+    /// <summary>Every active object carrying the tag, appended to <paramref name="results"/> depth-first from the roots. Allocates nothing.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
-        foreach (var c in EnumerateObjects())
-            if (c.ActiveInHierarchy && c.CompareTag(tag)) results.Add(c);
+        if (results == null) return;
+        for (int i = 0; i < roots.Count; i++) FindAllWithTag(roots[i].Transform, tag, results);
     }
 
-    /// <summary>First object with that name (active or not), depth-first from the roots.</summary>
+    private static void FindAllWithTag(Transform t, string tag, List<SceneObject> results)
+    {
+        var obj = t.SceneObject;
+        if (obj.ActiveInHierarchy && obj.CompareTag(tag)) results.Add(obj);
+        for (int i = 0; i < t.ChildCount; i++) FindAllWithTag(t.GetChild(i), tag, results);
+    }
+
+    /// <summary>First object with that name (active or not), depth-first from the roots. Allocates nothing.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var obj in EnumerateObjects())
-            if (obj.Name == name) return obj;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = Find(roots[i].Transform, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? Find(Transform t, string name)
+    {
+        if (t.SceneObject.Name == name) return t.SceneObject;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = Find(t.GetChild(i), name);
+            if (found != null) return found;
+        }
         return null;
     }
 

@@ -119,4 +119,34 @@ public class EngineTests
         Assert.False(engine.Input.GetKeyDown(Key.W));
         Assert.True(engine.Input.GetKey(Key.W));
     }
+    [Fact]
+    public void SceneFind_ByNameAndTag_WalksDepthFirstFromTheRoots_AndAllocatesNothing()
+    {
+        var engine = TestEngine.Create();
+        var scene = engine.Scene;
+        var a = scene.CreateObject("a");
+        var child = scene.CreateObject("twin", a.Transform);
+        child.Tag = "Enemy";
+        var hidden = scene.CreateObject("hidden", a.Transform);
+        hidden.Tag = "Enemy";
+        hidden.SetActive(false);
+        var b = scene.CreateObject("twin");
+        b.Tag = "Enemy";
+        var found = new List<SceneObject>(4);
+
+        Assert.Same(child, scene.Find("twin"));
+        Assert.Same(hidden, scene.Find("hidden"));
+        Assert.Null(scene.Find("nobody"));
+        scene.FindAllWithTag("Enemy", found);
+        Assert.Equal(new[] { child, b }, found);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            found.Clear();
+            scene.Find("nobody");
+            scene.FindAllWithTag("Enemy", found);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
