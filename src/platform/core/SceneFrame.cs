@@ -82,8 +82,8 @@ public sealed partial class Scene
     /// <summary>Asks every component to record its editor aids; the renderer draws <see cref="Gizmos.Shapes"/>.</summary>
     internal void DrawGizmos()
     {
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
+        // Outside a frame a hook's destroy takes effect at once and shortens the list, so its length is read each time.
+        for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (c.IsCreated && c.IsActiveAndEnabled) c.Call(LifecycleHook.DrawGizmos);

@@ -12,9 +12,10 @@ public sealed class SceneRegistry
     public IReadOnlyList<SceneDefinition> All => definitions;
     public IReadOnlyList<string> Names => names;
 
-    /// <summary>Adds or replaces a scene of that name.</summary>
+    /// <summary>Adds or replaces a scene of that name. A definition without a name or a build function is ignored.</summary>
     public void Register(SceneDefinition definition)
     {
+        if (definition == null || string.IsNullOrEmpty(definition.Name) || definition.Build == null) return;
         int existing = names.IndexOf(definition.Name);
         if (existing >= 0)
         {

@@ -67,4 +67,41 @@ public class MisuseTests
         Assert.False(engine.LoadScene(null!));
         Assert.True(engine.Log.Contains("Unknown scene", LogLevel.Error));
     }
+    [Fact]
+    public void RegisterScene_WithoutNameOrBuilder_IsIgnored()
+    {
+        var engine = TestEngine.Create();
+        engine.Scenes.Register(null!);
+        engine.Scenes.Register("", "", "", _ => { });
+        engine.Scenes.Register("NoBuilder", "", "", null!);
+        Assert.Empty(engine.Scenes.Names);
+        Assert.False(engine.LoadScene("NoBuilder"));
+    }
+
+    private sealed class DestroysWhileDrawing : Component
+    {
+        public SceneObject? Victim;
+        public int Draws;
+        protected override void OnDrawGizmos()
+        {
+            Draws++;
+            Victim?.Destroy();
+        }
+    }
+
+    [Fact]
+    public void DrawGizmos_HookThatDestroysAnObject_DoesNotThrow()
+    {
+        var engine = TestEngine.Create();
+        var victim = engine.Scene.CreateObject("victim");
+        victim.AddComponent<DestroysWhileDrawing>();
+        var drawer = engine.Scene.CreateObject("drawer").AddComponent<DestroysWhileDrawing>();
+        drawer.Victim = victim;
+        engine.Scene.CreateObject("late").AddComponent<DestroysWhileDrawing>();
+
+        engine.DrawGizmos();
+
+        Assert.True(victim.IsDestroyed);
+        Assert.Equal(1, drawer.Draws);
+    }
 }
