@@ -107,6 +107,8 @@ public sealed class HumanoidRagdoll : Component
         for (int i = 0; i < bodies.Count; i++)
         {
             bool kinematic = bodies[i].IsKinematic;
+            // Switched off from outside (a revival may have moved the whole body): measure the motion afresh.
+            if (kinematic && !wasKinematic[i]) tracked = false;
             if (!kinematic && wasKinematic[i] && tracked)
             {
                 // Added, so a push given when the body was switched on (a death force) is kept.
@@ -134,6 +136,11 @@ public sealed class HumanoidRagdoll : Component
             {
                 velocities[i] = (point - lastPoints[i]) / dt;
                 angularVelocities[i] = AngularVelocity(lastRotations[i], rotation, dt);
+            }
+            else
+            {
+                velocities[i] = Vector3.Zero;
+                angularVelocities[i] = Vector3.Zero;
             }
             lastPoints[i] = point;
             lastRotations[i] = rotation;
