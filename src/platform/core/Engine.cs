@@ -164,6 +164,7 @@ public sealed class Engine
         var old = Scene;
         var survivors = old.Unload();
         var scene = new Scene(this, name);
+        scene.ContinueCreationOrder(old);
         Scene = scene;
         foreach (var s in survivors) scene.Adopt(s, old);
         return scene;

@@ -211,6 +211,10 @@ public sealed partial class Scene
         for (int i = 0; i < t.ChildCount; i++) RemoveComponentsOf(t.GetChild(i));
     }
 
+    /// <summary>Creation order carries on from the scene this one replaces, so survivors stay ahead of what is new.</summary>
+    internal void ContinueCreationOrder(Scene from) =>
+        nextCreationIndex = Math.Max(nextCreationIndex, from.nextCreationIndex);
+
     internal void Adopt(SceneObject survivor, Scene from)
     {
         roots.Add(survivor);

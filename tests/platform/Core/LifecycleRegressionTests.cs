@@ -210,6 +210,8 @@ public class LifecycleRegressionTests
         Assert.True(ticker.Ticks > ticks);
         Assert.Equal(1, ticker.Calls);
         Assert.Equal(1, engine.Scene.RoutineCount);
+        var newcomer = engine.Scene.CreateObject("new").AddComponent<Ticker>();
+        Assert.True(newcomer.CreationIndex > ticker.CreationIndex);
     }
     [Fact]
     public void SetParent_UnderInactiveParentAndBack_DisablesThenEnables_AndStopsRoutines()
