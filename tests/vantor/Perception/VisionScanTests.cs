@@ -394,14 +394,16 @@ public class VisionScanTests
         f.AddHostile(new Vector3(0f, 0f, 5f));
         f.AddHostile(new Vector3(3f, 0f, 6f), name: "Other");
         f.RunPulses(agent, 5);
-        // A first round lets the runtime finish compiling the scan; only the second one is measured.
-        for (int i = 0; i < 50; i++) agent.VisionCheck();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) agent.VisionCheck();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A first round lets the runtime finish compiling the scan; only later ones are measured.
+        long allocated = Allocations.SteadyStateBytes(Pulses, Pulses);
 
         Assert.Equal(0, allocated);
+
+        void Pulses()
+        {
+            for (int i = 0; i < 50; i++) agent.VisionCheck();
+        }
     }
 }
 
