@@ -250,6 +250,9 @@ public abstract partial class PatrolBehaviour : VantorBehaviour
     /// <summary>Near the waypoint and facing it, an obstacle straight ahead ends the walk: the agent idles where it stands.</summary>
     private void ObstacleRay(VantorAI agent)
     {
+        // Only a walk ends here: an idle period restarted on every frame would never end and would pick another
+        // idle animation each time.
+        if (isIdle) return;
         Vector3 here = agent.Transform.Position;
         if (Vector3.DistanceSquared(here, waypoint) > obstacleRayDistance * obstacleRayDistance) return;
         Vector3 forward = agent.Transform.Forward;

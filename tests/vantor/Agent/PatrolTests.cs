@@ -189,6 +189,33 @@ public class PatrolTests
     }
 
     [Fact]
+    public void AvoidFacingObstacles_WallStaysAhead_IdlesInWholePeriodsWithOneAnimationEach()
+    {
+        // The only waypoint lies behind a glass pane: every idle period chooses it again.
+        f.AddWall(new Vector3(0, 0, 2), new Vector3(2, 2, 0.1f), inMesh: false);
+        var (agent, patrol) = Patroller(false, false, new Vector3(0, 0, 2.5f));
+        patrol.avoidFacingObstacles = true;
+        patrol.obstacleLayers = LayerMask.FromLayers(Layers.Obstacle);
+        patrol.idleAnim = new[] { "Idle", "Idle2" };
+
+        int idleStarts = 0, animationChanges = 0;
+        bool wasIdle = false;
+        string? playing = null;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            f.Step();
+            if (patrol.isIdle && !wasIdle) idleStarts++;
+            wasIdle = patrol.isIdle;
+            if (agent.animManager!.currentState != playing) animationChanges++;
+            playing = agent.animManager.currentState;
+        }
+
+        Assert.InRange(idleStarts, 4, 6);
+        Assert.True(animationChanges <= idleStarts + 1, $"{animationChanges} animation changes in {idleStarts} idle periods");
+        Assert.True(agent.Transform.Position.Z < 1.5f);
+    }
+
+    [Fact]
     public void OffMeshLinkNotUsed_AgentPushedOntoOne_SkipsToTheNextWaypointAndDropsTheLink()
     {
         f.AddFloor(Vector3.Zero, new Vector2(6, 6));
