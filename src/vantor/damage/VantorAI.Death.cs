@@ -81,9 +81,12 @@ public partial class VantorAI
     /// <summary>Calls off a pending destruction of the body.</summary>
     public void CancelDestroy() => CancelInvoke(nameof(DestroyMe));
 
-    private void DestroyMe() => SceneObject.Destroy();
+    // The two delayed calls are found by name on the agent's own type; "private protected" keeps them out of reach
+    // of game code while a derived agent's type still finds them.
 
-    private void DeathDollCall() => Death(deathDollCallProps.callOthers, deathDollCallProps.enemy, true);
+    private protected void DestroyMe() => SceneObject.Destroy();
+
+    private protected void DeathDollCall() => Death(deathDollCallProps.callOthers, deathDollCallProps.enemy, true);
 
     private void CancelDeathDoll() => CancelInvoke(nameof(DeathDollCall));
 

@@ -277,3 +277,35 @@ public class DeathTests
         Assert.Equal(1, deaths());
     }
 }
+
+/// <summary>A game's own agent type: its delayed death calls are still found by name.</summary>
+public sealed class DerivedAgent : VantorAI
+{
+}
+
+public class DerivedAgentDeathTests
+{
+    [Fact]
+    public void Death_OfADerivedAgentType_StillRunsTheDelayedRagdollAndTheDestruction()
+    {
+        var f = new DamageFixture();
+        SceneObject go = f.Scene.CreateObject("Derived");
+        go.AddComponent<NavAgent>();
+        go.AddComponent<CapsuleCollider>();
+        DerivedAgent agent = go.AddComponent<DerivedAgent>();
+        agent.destroyOnDeath = true;
+        agent.timeBeforeDestroy = 0.5f;
+        int deaths = 0;
+        agent.deathEvent.AddListener(() => deaths++);
+        f.Bake();
+        f.Step();
+
+        agent.DeathDoll(0.5f, false, null);
+        f.RunFor(0.6f);
+        Assert.Equal(1, deaths);
+        f.RunFor(0.6f);
+
+        Assert.True(go.IsDestroyed);
+        Assert.False(f.Engine.Log.Contains("couldn't be called"));
+    }
+}
