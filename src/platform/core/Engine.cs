@@ -86,9 +86,14 @@ public sealed class Engine
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Runs one frame. Negative or non-finite frame times count as 0.</summary>
+    /// <summary>Runs one frame. Negative or non-finite frame times count as 0; a call from inside a frame is refused.</summary>
     public void Step(float deltaTime)
     {
+        if (IsInFrame)
+        {
+            Log.Warning("Engine.Step was called from inside a frame; the nested frame was not run.");
+            return;
+        }
         current = this;
         if (!float.IsFinite(deltaTime) || deltaTime < 0f) deltaTime = 0f;
         Clock.Advance(deltaTime);

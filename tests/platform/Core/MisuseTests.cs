@@ -104,4 +104,25 @@ public class MisuseTests
         Assert.True(victim.IsDestroyed);
         Assert.Equal(1, drawer.Draws);
     }
+    private sealed class StepsTheEngine : Component
+    {
+        public int Frames;
+        protected override void OnFrame()
+        {
+            Frames++;
+            Engine.Step(0.1f);
+        }
+    }
+
+    [Fact]
+    public void Step_FromInsideAFrame_IsRefused()
+    {
+        var engine = TestEngine.Create();
+        var stepper = engine.Scene.CreateObject("a").AddComponent<StepsTheEngine>();
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+        Assert.Equal(2, stepper.Frames);
+        Assert.Equal(2, engine.Clock.FrameCount);
+        Assert.True(engine.Log.Contains("from inside a frame", LogLevel.Warning));
+    }
 }
