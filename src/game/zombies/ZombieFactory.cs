@@ -40,6 +40,8 @@ public static partial class ZombieFactory
         agent.useNormalStateOnAwake = true;
         agent.alertStateBehaviour = AddAlertPatrol(agent, kind);
         agent.attackStateBehaviour = AddAttack(agent, kind);
+        agent.hitStateBehaviour = AddHitReaction(agent, kind);
+        ConfigureDeath(agent, kind, rig);
         AddStrike(scene, agent, kind, rig);
         // As the editor would after the designer's last edit.
         agent.OnEdited();
@@ -53,17 +55,10 @@ public static partial class ZombieFactory
         var score = root.AddComponent<EnemyKillAddScore>();
         score.enemyMyScore = kind.Score;
         var respawn = root.AddComponent<SetRespawnPos>();
-        BindLife(scene, health, tag, score, respawn);
+        var ai = root.AddComponent<CallAI>();
+        var feedbacks = AddFeedbacks(scene, root, kind, rig);
+        BindLife(scene, health, ai, feedbacks, tag, score, respawn);
         return root;
-    }
-
-    /// <summary>Scene data: what the zombie's damage, death and revival call.</summary>
-    private static void BindLife(Scene scene, Damageable health, ZombieTag tag, EnemyKillAddScore score, SetRespawnPos respawn)
-    {
-        var log = scene.Engine.Log;
-        health.OnDeath.Bind(score, nameof(EnemyKillAddScore.KillScore), log);
-        health.OnDeath.Bind(tag, nameof(ZombieTag.CountKill), log);
-        health.OnRevived.Bind(respawn, nameof(SetRespawnPos.ReceiveRespawnPos), log);
     }
 
     private static void ConfigureAgent(VantorAI agent, ZombieKind kind, HumanoidRig rig)
