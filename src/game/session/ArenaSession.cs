@@ -12,6 +12,9 @@ public sealed class ArenaSession : Component
     /// <summary>Seconds between the start and the first wave.</summary>
     public float firstWaveDelay = 2f;
 
+    /// <summary>Seconds the result shows before the interstitial between runs comes up.</summary>
+    public float interstitialDelay = 2.5f;
+
     public PlayerHealth? playerHealth;
     public FirstPersonController? playerController;
     public Weapon? playerGun;
@@ -56,10 +59,21 @@ public sealed class ArenaSession : Component
     protected override void OnFrame()
     {
         if (!IsOver) return;
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) && Time.Time - OverAt > 1f) Restart();
+        var ads = Advertising.Of(Engine);
+        // The key that closes the advertisement must not also start the next run.
+        if (ads.InterstitialVisible) return;
+        if (!interstitialShown && Time.Time - OverAt >= interstitialDelay)
+        {
+            interstitialShown = true;
+            ads.ShowInterstitial();
+            return;
+        }
+        if (Input.GetKeyDown(Key.Enter)) Restart();
     }
 
-    /// <summary>Ends the run: result, high score, controls off, interstitial.</summary>
+    private bool interstitialShown;
+
+    /// <summary>Ends the run: result, high score, controls off; the interstitial follows a little later.</summary>
     public void EndRun()
     {
         if (IsOver) return;
@@ -71,7 +85,6 @@ public sealed class ArenaSession : Component
         if (playerController != null) playerController.Enabled = false;
         if (playerGun != null) playerGun.Enabled = false;
         resultScreen?.SetActive(true);
-        Advertising.Of(Engine).ShowInterstitial();
         Log.Message($"Run over: score {(game?.score ?? 0).ToString(CultureInfo.InvariantCulture)}.");
     }
 

@@ -13,6 +13,9 @@ public sealed class MeleeStrike : Component
     public VantorAI? vantor;
     public Collider? volume;
 
+    /// <summary>The bone the claw follows.</summary>
+    public Transform? hand;
+
     /// <summary>Longest the claw stays live if the swing is cut short before its end event.</summary>
     public float maxLiveTime = 0.5f;
 
@@ -39,6 +42,17 @@ public sealed class MeleeStrike : Component
         if (vantor == null || !vantor.isAttacking) liveFor = 0f;
         else liveFor -= Time.DeltaTime;
         bool live = liveFor > 0f;
+        if (live && hand != null) volume.Transform.Position = hand.Position;
         if (volume.Enabled != live) volume.Enabled = live;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (volume != null && !volume.IsDestroyed) volume.Enabled = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (volume != null && !volume.IsDestroyed) volume.SceneObject.Destroy();
     }
 }

@@ -39,9 +39,11 @@ public static partial class ZombieFactory
         agent.disableCapsuleColliderOnDeath = true;
         agent.playDeathAudio = true;
         agent.destroyOnDeath = false;
-        bool ragdoll = kind == ZombieKind.Brute || kind == ZombieKind.Runner;
-        if (!ragdoll) return;
-        HumanoidRagdoll.Build(rig, 70f * kind.Scale * kind.Scale);
+        bool fallsAsRagdoll = kind == ZombieKind.Brute || kind == ZombieKind.Runner;
+        if (!fallsAsRagdoll) return;
+        var ragdoll = HumanoidRagdoll.Build(rig, 70f * kind.Scale * kind.Scale);
+        // Bones on their own layer, so they do not crowd the agents' calls for help and overlaps.
+        for (int i = 0; i < ragdoll.Colliders.Count; i++) ragdoll.Colliders[i].SceneObject.Layer = Layers.Ragdoll;
         agent.useRagdoll = true;
         agent.useNaturalVelocity = kind == ZombieKind.Runner;
         agent.hipBone = rig.Hips;

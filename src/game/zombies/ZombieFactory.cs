@@ -136,7 +136,8 @@ public static partial class ZombieFactory
             spit.mouth = rig.Head;
             return;
         }
-        var claw = scene.CreateObject("Claw", rig.RightHand);
+        // The claw is not part of the body: a ragdoll takes every collider under the agent.
+        var claw = scene.CreateObject(kind.PoolId + " claw");
         claw.Layer = Layers.Enemy;
         var volume = claw.AddComponent<SphereCollider>();
         volume.Radius = 0.45f;
@@ -144,6 +145,7 @@ public static partial class ZombieFactory
         claw.AddComponent<SendToPlayerDamage>().damageAmount = kind.AttackDamage;
         var strike = agent.SceneObject.AddComponent<MeleeStrike>();
         strike.vantor = agent;
+        strike.hand = rig.RightHand;
         strike.volume = volume;
     }
 
