@@ -4,8 +4,6 @@ using Tessar.Platform;
 namespace VantorAISpace;
 
 // What the agent knows about itself while it runs. Properties without a public setter are set only by the agent.
-// Some private fields belong to subsystems that live in other files of this class and may not be read yet.
-#pragma warning disable CS0169, CS0414, CS0649
 public partial class VantorAI
 {
     // References filled at run time
@@ -171,7 +169,10 @@ public partial class VantorAI
     /// <summary>The eye: <see cref="Vision.head"/> if set, else the agent's own transform; refreshed every frame.</summary>
     private Transform? visionT;
 
+    // The ladder being climbed during an off-mesh crossing; the crossing that climbs it lives with the off-mesh links.
+#pragma warning disable CS0169
     private Transform? chosenLadder;
+#pragma warning restore CS0169
 
     private readonly List<Collider> ragdollColls = new();
 
