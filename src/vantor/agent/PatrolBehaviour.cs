@@ -149,7 +149,7 @@ public abstract partial class PatrolBehaviour : VantorBehaviour
     /// <summary>One frame of walking the designer's waypoints, turning to each one's facing on arrival.</summary>
     public virtual void PreSetWaypointsMove()
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (!agent.MoveTo(waypoint, moveSpeed, turnSpeed, moveAnim, animT, Front, 0f))
         {
             if (isIdle) ForceMove();
@@ -185,7 +185,7 @@ public abstract partial class PatrolBehaviour : VantorBehaviour
     /// <summary>One frame of wandering to random points around the start position.</summary>
     public virtual void RandomizedWaypointsMove()
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (agent.MoveTo(waypoint, moveSpeed, turnSpeed, moveAnim, animT, Front, 0f))
         {
             Idle();

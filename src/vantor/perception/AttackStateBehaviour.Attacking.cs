@@ -19,7 +19,7 @@ public partial class AttackStateBehaviour
     /// <summary>Launches one random attack when the line to the target is clear; waits instead when it is not.</summary>
     public virtual void Attack()
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (attacks.Count == 0)
         {
             agent.PrintWarning(agent.warnAnomaly, EmptyAttacksWarning);
@@ -68,7 +68,7 @@ public partial class AttackStateBehaviour
     /// </summary>
     public void AttackTimer()
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (!agent.isAttacking)
         {
             startAttackTimer = false;
@@ -98,7 +98,7 @@ public partial class AttackStateBehaviour
         _intervalAttackTime += Time.DeltaTime;
         if (_intervalAttackTime < intervalAttackTime) return;
 
-        vantor!.Attack();
+        vantor?.Attack();
         PlayMoveToAttackAudio();
         startAttackInIntervals = false;
         _intervalAttackTime = 0f;

@@ -48,7 +48,7 @@ public partial class AttackStateBehaviour
         if (!playAttackIdleAudio || !HasAudioData()) return;
         if (attackIdleAudioPlayed)
         {
-            AudioSource? source = vantor!.agentAudio;
+            AudioSource? source = vantor?.agentAudio;
             if (source != null && source.IsPlaying) return;
             ResetAttackIdleAudio();
         }

@@ -21,7 +21,7 @@ public partial class AttackStateBehaviour
     /// </summary>
     public virtual void MoveBackwards(Vector3 target)
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         Vector3 p = agent.Transform.Position;
         Vector3 forward = agent.Transform.Forward;
         NavAgent? nav = agent.navmeshAgent;
@@ -75,7 +75,7 @@ public partial class AttackStateBehaviour
     /// </summary>
     public bool CheckMoveBackwardsDone()
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return true;
         if (!isMovingBackwards || agent.isAttacking) return true;
         moveBackwardsTimer += Time.DeltaTime;
         if (moveBackwardsTimer >= MinBackwardStepTime) return true;
@@ -86,7 +86,7 @@ public partial class AttackStateBehaviour
     /// <summary>On a link the agent may not cross: step off it where it stands and wait a moment.</summary>
     public void IgnoreOffMeshBehaviour()
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (HeldTarget() == null)
         {
             NoTarget();

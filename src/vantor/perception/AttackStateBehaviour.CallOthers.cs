@@ -23,7 +23,7 @@ public partial class AttackStateBehaviour
         if (_callOthers < callOthersTime) return;
         _callOthers = 0f;
 
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         Array.Clear(callOthersHitArr);
         int found = Scene.Physics.OverlapSphereNonAlloc(agent.Transform.Position, callRadius, callOthersHitArr, agentLayersToCall);
         for (int i = 0; i < found; i++)

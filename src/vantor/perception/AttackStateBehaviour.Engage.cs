@@ -22,7 +22,7 @@ public partial class AttackStateBehaviour
     /// <summary>One frame of engaging <paramref name="target"/>.</summary>
     public virtual void Engage(Transform target)
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         _timeToReturnAlert = 0f;
         returnedToAlert = false;
         AddManagerAndSetInterval(target);
@@ -53,7 +53,7 @@ public partial class AttackStateBehaviour
     /// </summary>
     public void AddManagerAndSetInterval(Transform target)
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (!attackInIntervals)
         {
             agent.AddEnemyManager(target, true, false);
@@ -74,11 +74,11 @@ public partial class AttackStateBehaviour
     /// </summary>
     public void SetDistances(out float keep, out float back)
     {
-        VantorAI agent = vantor!;
-        VantorAIEnemyManager? manager = agent.enemyManager;
-        if (manager != null && !manager.IsDestroyed && !manager.callEnemies) agent.StopAttack();
+        VantorAI? agent = vantor;
+        VantorAIEnemyManager? manager = agent?.enemyManager;
+        if (agent != null && manager != null && !manager.IsDestroyed && !manager.callEnemies) agent.StopAttack();
 
-        if (!agent.isAttacking)
+        if (agent == null || !agent.isAttacking)
         {
             keep = distanceFromEnemy + (isStrafing ? 1f : 0f);
             back = moveBackwards ? moveBackwardsDistance : 0f;
@@ -96,7 +96,7 @@ public partial class AttackStateBehaviour
     /// </summary>
     public void CheckHeightAndReachable()
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         SceneObject? target = HeldTarget();
         isReachableCantHit = false;
         Collider? body = target != null ? GetCollider(target) : null;
@@ -134,7 +134,7 @@ public partial class AttackStateBehaviour
     /// </summary>
     public virtual void ReachableBehaviour(Transform target, float distance, float minDistance, float backupDist)
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (!CheckMoveBackwardsDone()) return;
         if (isReachableCantHit) agent.StopAttack();
 
@@ -164,7 +164,7 @@ public partial class AttackStateBehaviour
     /// </summary>
     public virtual void UnreachableBehaviour(Transform target, float distance, float minDistance, float backupDist)
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (!CheckMoveBackwardsDone()) return;
         if (startAttackTimer) return;
 
@@ -199,7 +199,7 @@ public partial class AttackStateBehaviour
     /// <summary>One frame of moving towards <paramref name="pos"/>; with <paramref name="runIdle"/> the agent waits once there.</summary>
     public virtual void MoveToTarget(Vector3 pos, bool runIdle)
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (agent.isAttacking && startAttackTimer)
         {
             // An attack early enough in its swing is called off when the target slips away; otherwise it is finished first.
@@ -231,7 +231,7 @@ public partial class AttackStateBehaviour
     /// <summary>Waiting: face the target (turning in place first when it lies too far aside), then idle or get ready to strafe.</summary>
     public virtual void IdlePosition()
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         idle = true;
         isMovingBackwards = false;
         moveBackwardsTimer = 0f;

@@ -7,7 +7,7 @@ public partial class AttackStateBehaviour
     /// <summary>One frame of drawing the weapon, turning towards the target; ends after <see cref="equipDuration"/>.</summary>
     public virtual void EquipWeapon()
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (!isEquipping) onEquipEvent.Invoke();
         hasEquipped = true;
         isEquipping = true;
@@ -23,7 +23,7 @@ public partial class AttackStateBehaviour
     public virtual void UnEquipWeapon()
     {
         if (!equipWeapon || isUnEquipDone) return;
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (!isUnEquipping) onUnEquipEvent.Invoke();
         isUnEquipping = true;
         isUnEquipDone = false;

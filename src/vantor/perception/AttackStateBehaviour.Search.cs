@@ -110,7 +110,7 @@ public partial class AttackStateBehaviour
     /// <summary>One frame of heading for <paramref name="location"/>; once there, what to do without a target.</summary>
     public virtual void GoToLocation(Vector3 location)
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (agent.MoveTo(location, moveSpeed, turnSpeed, moveAnim, idleMoveT, "front", 0f))
         {
             NoTarget();
@@ -127,7 +127,7 @@ public partial class AttackStateBehaviour
     /// </summary>
     public virtual void NoTarget()
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         if (agent.companionMode) ReturnToAlert();
         if (playAudioOnChase) ResetChaseAudio();
 
@@ -157,7 +157,7 @@ public partial class AttackStateBehaviour
     /// </summary>
     public void SetSearchPoint()
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         NavAgent? nav = agent.navmeshAgent;
         float radius = nav?.Radius ?? 0f;
         float height = nav?.Height ?? 0f;
@@ -181,7 +181,7 @@ public partial class AttackStateBehaviour
     /// <summary>One frame of waiting at a search point; whether the wait is over.</summary>
     public bool IsSearchPointIdleFinished()
     {
-        vantor!.animManager?.Play(searchPointAnim, searchAnimsT);
+        vantor?.animManager?.Play(searchPointAnim, searchAnimsT);
         searchTimeElapsed += Time.DeltaTime;
         return searchTimeElapsed >= pointWaitTime;
     }
@@ -189,7 +189,7 @@ public partial class AttackStateBehaviour
     /// <summary>One frame of the end of the search; after <see cref="endSearchAnimTime"/> the agent returns to alert.</summary>
     public void EndSearchExit()
     {
-        vantor!.animManager?.Play(endSearchAnim, searchAnimsT);
+        vantor?.animManager?.Play(endSearchAnim, searchAnimsT);
         PlaySearchEndAudio();
         searchTimeElapsed += Time.DeltaTime;
         if (searchTimeElapsed < endSearchAnimTime) return;
@@ -220,14 +220,14 @@ public partial class AttackStateBehaviour
             if (!isUnEquipDone) return;
         }
         _timeToReturnAlert = 0f;
-        vantor!.SetState(VantorAI.State.alert, false);
+        vantor?.SetState(VantorAI.State.alert, false);
     }
 
     /// <summary>Waiting before the return: the return animation, or the idle one when there is none.</summary>
     public void ReturnToAlertIdle()
     {
         string anim = string.IsNullOrEmpty(returnPatrolAnim) ? idleAnim : returnPatrolAnim;
-        vantor!.animManager?.Play(anim, returnPatrolAnimT);
+        vantor?.animManager?.Play(anim, returnPatrolAnimT);
         idle = true;
     }
 }

@@ -53,7 +53,7 @@ public partial class AttackStateBehaviour
         }
         if (!isStrafeWait) return;
 
-        vantor!.animManager?.Play(idleAnim, idleMoveT);
+        vantor?.animManager?.Play(idleAnim, idleMoveT);
         _strafeWaitTimer += Time.DeltaTime;
         if (_strafeWaitTimer < _strafeWaitTime) return;
         _strafeWaitTimer = 0f;
@@ -67,7 +67,7 @@ public partial class AttackStateBehaviour
     /// </summary>
     public virtual void StrafeMovement(int direction)
     {
-        VantorAI agent = vantor!;
+        if (vantor is not { } agent) return;
         SceneObject? target = HeldTarget();
         if (target == null) return;
 
@@ -151,7 +151,7 @@ public partial class AttackStateBehaviour
             return;
         }
         strafeDir = strafeDir == LeftSide ? RightSide : LeftSide;
-        vantor!.animManager?.Play(idleAnim, idleMoveT);
+        vantor?.animManager?.Play(idleAnim, idleMoveT);
     }
 
     /// <summary>Strafes on while waiting; stops strafing otherwise.</summary>
