@@ -26,6 +26,7 @@ public sealed class ArenaHud : Component
 
     protected override void OnAfterFrame()
     {
+        if (crosshair != null) crosshair.Enabled = health == null || !health.IsDead;
         if (health != null && !health.IsDestroyed)
         {
             int h = (int)MathF.Ceiling(health.Health);

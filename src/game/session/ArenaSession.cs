@@ -84,8 +84,20 @@ public sealed class ArenaSession : Component
         game?.HighScoreUpdate();
         if (playerController != null) playerController.Enabled = false;
         if (playerGun != null) playerGun.Enabled = false;
+        FallDown();
         resultScreen?.SetActive(true);
         Log.Message($"Run over: score {(game?.score ?? 0).ToString(CultureInfo.InvariantCulture)}.");
+    }
+
+    /// <summary>The dead player's view sinks to the ground, tilted, with the gun dropped.</summary>
+    private void FallDown()
+    {
+        var view = playerController?.View;
+        if (view == null) return;
+        view.LocalPosition = new System.Numerics.Vector3(0f, 0.35f, 0f);
+        view.LocalRotation = MathX.Euler(-8f, 0f, 28f);
+        var gunModel = view.Find("Pistol");
+        gunModel?.SceneObject.SetActive(false);
     }
 
     public void Restart()
