@@ -21,6 +21,9 @@ public partial class AttackStateBehaviour
         StopStrafe();
 
         if (startAttackTimer) return;
+        // An attack the agent was sent on but had not begun has nothing left to hit; kept, it would be carried into
+        // the next fight and launched there without a turn.
+        if (agent.isAttacking) StopAttack();
         if (turningToTarget)
         {
             IdlePosition();

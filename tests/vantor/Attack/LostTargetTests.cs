@@ -107,6 +107,41 @@ public class LostTargetTests
     }
 
     [Fact]
+    public void LostTarget_WhileSentInToAttack_CallsTheAttackOffSoTheNextFightWaitsItsTurn()
+    {
+        var f = new AttackFixture();
+        f.Bake();
+        SceneObject target = f.AddTarget(new Vector3(0f, 0f, 4f));
+        var (agent, attack) = f.AddAttacker(Vector3.Zero, 0f, a =>
+        {
+            a.distanceFromEnemy = 3f;
+            a.moveBackwardsDistance = 0f;
+            a.returnPatrolTime = 0.5f;
+        });
+        agent.vision.visionDuringAttackState = new attackVision(360f, 8f, true);
+        f.Step(3);
+        var manager = target.GetComponent<VantorAIEnemyManager>()!;
+        manager.attackTimer = 0.5f;
+        Assert.True(f.StepUntil(() => agent.isAttacking, 2f));
+        Assert.False(attack.IsAttackAnimationRunning);
+
+        // Gone before the swing, for good.
+        target.Transform.Position = new Vector3(0f, 0f, -40f);
+        Assert.True(f.StepUntil(() => agent.enemyToAttack == null, 0.2f));
+        f.Step();
+        Assert.False(agent.isAttacking);
+        Assert.True(f.StepUntil(() => agent.state == State.alert, 5f));
+
+        // Met again, it waits at its distance for the manager's next turn instead of swinging at once.
+        manager.attackTimer = 100f;
+        target.Transform.Position = agent.Transform.Position + new Vector3(0f, 0f, 3f);
+        Assert.True(f.StepUntil(() => agent.enemyToAttack != null, 0.2f));
+        f.RunFor(2f);
+        Assert.False(agent.isAttacking);
+        Assert.False(attack.IsAttackAnimationRunning);
+    }
+
+    [Fact]
     public void ReportedPosition_WithoutTarget_IsVisitedFirst()
     {
         var f = new AttackFixture();
