@@ -69,7 +69,8 @@ public partial class VantorAI
     public virtual void SetTarget(SceneObject? enemy, bool randomizePoint, bool applyAttackVisionForFrame)
     {
         if (!Enabled || state == State.death) return;
-        if (enemy == null)
+        // A destroyed object is no enemy to hand over.
+        if (enemy == null || enemy.IsDestroyed)
         {
             Log.Message("There is no passed enemy.");
             return;
@@ -93,7 +94,7 @@ public partial class VantorAI
     /// <summary>Starts one attack on the held target.</summary>
     public virtual void Attack()
     {
-        if (state == State.death || !Enabled || enemyToAttack == null || state == State.spareState) return;
+        if (state == State.death || !Enabled || enemyToAttack == null || enemyToAttack.IsDestroyed || state == State.spareState) return;
         isAttacking = true;
         if (state != State.hit) SetState(State.attack, false);
     }

@@ -285,6 +285,33 @@ public class TargetingTests
     }
 
     [Fact]
+    public void DestroyedHostile_HandedOverOrHeld_CountsAsNone()
+    {
+        var f = new PerceptionFixture();
+        var agent = f.AddWatcher(Vector3.Zero);
+        SceneObject held = f.AddHostile(new Vector3(0f, 0f, 5f), name: "Held");
+        f.RunPulses(agent, 1);
+        Assert.Same(held, agent.enemyToAttack);
+        SceneObject gone = f.AddHostile(new Vector3(0f, 0f, -5f), name: "Gone");
+        gone.Destroy();
+        held.Destroy();
+        int leaves = 0;
+        agent.vision.enemyLeaveEvent.AddListener(() => leaves++);
+        State before = agent.state;
+
+        agent.SetTarget(gone, false, true);
+        agent.Attack();
+
+        Assert.Contains("There is no passed enemy.", f.Engine.Log.Entries.Select(e => e.Text));
+        Assert.Equal(Vector3.Zero, agent.checkEnemyPosition);
+        Assert.False(agent.isAttacking);
+        Assert.Equal(before, agent.state);
+        f.RunPulses(agent, 1);
+        Assert.Null(agent.enemyToAttack);
+        Assert.Equal(1, leaves);
+    }
+
+    [Fact]
     public void SetTarget_TheHostileAlreadyHeld_PassesAndSendsTheAgentToIt()
     {
         var f = new PerceptionFixture();
