@@ -47,6 +47,13 @@ public sealed class Log
         var entry = new LogEntry(level, text ?? string.Empty, clock.FrameCount);
         if (entries.Count >= Capacity) entries.Dequeue();
         entries.Enqueue(entry);
-        Written?.Invoke(entry);
+        try
+        {
+            Written?.Invoke(entry);
+        }
+        catch (Exception)
+        {
+            // The entry is kept; a failing printer must not turn a logged failure into a crash.
+        }
     }
 }

@@ -125,4 +125,19 @@ public class MisuseTests
         Assert.Equal(2, engine.Clock.FrameCount);
         Assert.True(engine.Log.Contains("from inside a frame", LogLevel.Warning));
     }
+    private sealed class Throws : Component
+    {
+        protected override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void LogListener_ThatThrows_DoesNotStopTheFrame()
+    {
+        var engine = TestEngine.Create();
+        engine.Log.Written += _ => throw new IOException("printer gone");
+        engine.Scene.CreateObject("a").AddComponent<Throws>();
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+        Assert.Equal(2, engine.Log.Count("threw in Frame", LogLevel.Error));
+    }
 }
