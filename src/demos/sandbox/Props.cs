@@ -26,9 +26,12 @@ public static class Props
         return obj;
     }
 
-    /// <summary>A large ground plane with its top at y = 0.</summary>
+    /// <summary>
+    /// A large ground plane just below y = 0: floors and yards laid with their top at 0 must win the depth test
+    /// over it, or the two flicker into stripes in the distance.
+    /// </summary>
     public static SceneObject Ground(Scene scene, float size, Color color) =>
-        Shape(scene, "Ground", Tessar.Platform.Shape.Plane, Vector3.Zero, new Vector3(size, 1f, size), color);
+        Shape(scene, "Ground", Tessar.Platform.Shape.Plane, new Vector3(0f, -0.03f, 0f), new Vector3(size, 1f, size), color);
 
     /// <summary>A trunk and a round crown standing on the ground at <paramref name="position"/>.</summary>
     public static SceneObject Tree(Scene scene, Vector3 position, float height, Color leaves)
