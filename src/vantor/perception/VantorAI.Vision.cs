@@ -143,65 +143,8 @@ public partial class VantorAI
         ResetEnemyManager(true);
     }
 
-    /// <summary>Cone angle of the state the agent was in before a distraction or a spare state.</summary>
-    public float PreviousStateVAngle()
-    {
-        PreviousStateVision(out float angle, out _);
-        return angle;
-    }
-
-    /// <summary>Sight range of the state the agent was in before a distraction or a spare state.</summary>
-    public float PreviousStateVRange()
-    {
-        PreviousStateVision(out _, out float range);
-        return range;
-    }
-
     /// <summary>Puts the configured eye position back after a cover behaviour moved it.</summary>
     public void ResetVisionPosition() => vision.visionPosition = defaultVisionPos;
-
-    /// <summary>The cone angle and sight range the scan uses in the current state.</summary>
-    public void CurrentVisionAngleAndRange(out float coneAngle, out float sightRange)
-    {
-        switch (state)
-        {
-            case State.normal:
-                coneAngle = vision.visionDuringNormalState.coneAngle;
-                sightRange = vision.visionDuringNormalState.sightRange;
-                break;
-            case State.alert:
-            case State.sawAlertTag:
-            case State.returningToAlert:
-                coneAngle = vision.visionDuringAlertState.coneAngle;
-                sightRange = vision.visionDuringAlertState.sightRange;
-                break;
-            case State.attack:
-                if (vision.visionDuringAttackState.alwaysApply || enemyToAttack != null)
-                {
-                    coneAngle = vision.visionDuringAttackState.coneAngle;
-                    sightRange = vision.visionDuringAttackState.sightRange;
-                }
-                else
-                {
-                    coneAngle = vision.visionDuringAlertState.coneAngle;
-                    sightRange = vision.visionDuringAlertState.sightRange;
-                }
-                break;
-            case State.goingToCover:
-            case State.surprised:
-                coneAngle = vision.visionDuringAttackState.coneAngle;
-                sightRange = vision.visionDuringAttackState.sightRange;
-                break;
-            case State.distracted:
-            case State.spareState:
-                PreviousStateVision(out coneAngle, out sightRange);
-                break;
-            default:
-                coneAngle = 0f;
-                sightRange = 0f;
-                break;
-        }
-    }
 
     /// <summary>The point sight rays start from and the cone is measured from.</summary>
     public Vector3 EyePoint => Transform.Position + vision.visionPosition;
@@ -244,102 +187,11 @@ public partial class VantorAI
         return RayCastObjectColliders(coll.SceneObject, rayMask, requiredScore) ? CandidateVerdict.Passed : CandidateVerdict.Skip;
     }
 
-    /// <summary>
-    /// Picks the target collider from the candidates. Without a target: the least-targeted one, the second of
-    /// two equally targeted ones when it is strictly nearer. With one: the nearest seen this pulse once after
-    /// <see cref="StopAttack"/>, otherwise the one held.
-    /// </summary>
-    private Collider? ChooseTargetCollider(Collider? nearestVisible)
-    {
-        if (enemyToAttack == null) return LeastTargetedCandidate();
-
-        if (canChangeVisionTarget && nearestVisible != null)
-        {
-            canChangeVisionTarget = false;
-            return nearestVisible;
-        }
-
-        if (collOfTarget != null && !collOfTarget.IsDestroyed && collOfTarget.Transform.IsChildOf(enemyToAttack.Transform))
-            return collOfTarget;
-
-        // The target was handed over without a collider of its own: take a candidate that belongs to it.
-        foreach (var entry in enemiesTargetedByAmount)
-        {
-            Collider c = entry.Key;
-            if (!c.IsDestroyed && c.Transform.IsChildOf(enemyToAttack.Transform)) return c;
-        }
-        return collOfTarget != null && !collOfTarget.IsDestroyed ? collOfTarget : nearestVisible ?? LeastTargetedCandidate();
-    }
-
-    private Collider? LeastTargetedCandidate()
-    {
-        Collider? first = null;
-        int firstCount = int.MaxValue;
-        foreach (var entry in enemiesTargetedByAmount)
-        {
-            if (entry.Key.IsDestroyed) continue;
-            if (entry.Value < firstCount)
-            {
-                first = entry.Key;
-                firstCount = entry.Value;
-            }
-        }
-        if (first == null) return null;
-
-        // The runner-up of a stable ascending order with the same count is the next such entry in insertion order.
-        bool passedFirst = false;
-        foreach (var entry in enemiesTargetedByAmount)
-        {
-            if (entry.Key == first)
-            {
-                passedFirst = true;
-                continue;
-            }
-            if (!passedFirst || entry.Key.IsDestroyed || entry.Value != firstCount) continue;
-            Vector3 agentPos = Transform.Position;
-            float secondSqr = Vector3.DistanceSquared(agentPos, entry.Key.Transform.Position);
-            float firstSqr = Vector3.DistanceSquared(agentPos, first.Transform.Position);
-            return secondSqr < firstSqr ? entry.Key : first;
-        }
-        return first;
-    }
-
     private bool WasFoundThisPulse(Collider coll)
     {
         for (int i = 0; i < lastVisionHitCount; i++)
             if (visionHitArr[i] == coll) return true;
         return false;
-    }
-
-    private void PreviousStateVision(out float coneAngle, out float sightRange)
-    {
-        switch (previousState)
-        {
-            case State.normal:
-                coneAngle = vision.visionDuringNormalState.coneAngle;
-                sightRange = vision.visionDuringNormalState.sightRange;
-                break;
-            case State.alert:
-                coneAngle = vision.visionDuringAlertState.coneAngle;
-                sightRange = vision.visionDuringAlertState.sightRange;
-                break;
-            case State.attack:
-                coneAngle = vision.visionDuringAttackState.coneAngle;
-                sightRange = vision.visionDuringAttackState.sightRange;
-                break;
-            case State.hit when enemyToAttack != null:
-                coneAngle = vision.visionDuringAttackState.coneAngle;
-                sightRange = vision.visionDuringAttackState.sightRange;
-                break;
-            case State.hit:
-                coneAngle = vision.visionDuringAlertState.coneAngle;
-                sightRange = vision.visionDuringAlertState.sightRange;
-                break;
-            default:
-                coneAngle = 0f;
-                sightRange = 0f;
-                break;
-        }
     }
 
     private void UpdateDistanceToEnemy()
