@@ -26,6 +26,8 @@ public sealed class AutoPilot : Component
 
     public float sightRange = 40f;
 
+    private static readonly LayerMask SightMask = ~LayerMask.FromLayers(Layers.Player);
+
     private readonly List<Damageable> candidates = new(32);
     private Damageable? target;
     private float strafeSign = 1f;
@@ -79,7 +81,7 @@ public sealed class AutoPilot : Component
             }
             if (distance > sightRange || distance >= bestDistance) continue;
             // Visible when the first thing the sight ray meets belongs to that zombie.
-            if (!physics.Raycast(eye, chest - eye, out RayHit hit, distance + 0.5f, ~LayerMask.FromLayers(Layers.Player)) ||
+            if (!physics.Raycast(eye, chest - eye, out RayHit hit, distance + 0.5f, SightMask) ||
                 hit.Collider == null || hit.Collider.SceneObject.GetComponentInParent<Damageable>() != d) continue;
             best = d;
             bestDistance = distance;

@@ -47,6 +47,7 @@ public static class PlayerFactory
 
         var health = root.AddComponent<PlayerHealth>();
         health.MaxHealth = 100f;
+        root.AddComponent<HealthRegeneration>().health = health;
 
         var controller = root.AddComponent<FirstPersonController>();
         controller.View = view.Transform;

@@ -42,6 +42,8 @@ public sealed class SpitAttack : Component
 /// <summary>A glob of spit: flies straight along its forward axis, hurts the player it touches, vanishes on anything solid.</summary>
 public sealed class Spit : Component
 {
+    private static readonly LayerMask SolidLayers = LayerMask.FromLayers(Layers.Obstacle, Layers.Ground);
+
     public float speed = 13f;
     public float lifetime = 2.5f;
     private float age;
@@ -53,7 +55,7 @@ public sealed class Spit : Component
         age += Time.DeltaTime;
         Vector3 step = Transform.Forward * (speed * Time.DeltaTime);
         bool blocked = Physics.Raycast(Transform.Position, step, out RayHit hit, step.Length(),
-            LayerMask.FromLayers(Layers.Obstacle, Layers.Ground), QueryTriggers.Ignore);
+            SolidLayers, QueryTriggers.Ignore);
         Transform.Position += blocked ? step * (hit.Distance / MathF.Max(step.Length(), 1e-5f)) : step;
         if (blocked || age > lifetime) SceneObject.SetActive(false);
     }

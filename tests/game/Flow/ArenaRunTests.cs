@@ -81,3 +81,21 @@ public class ArenaRunTests
         Assert.False(ui.IsDestroyed);
     }
 }
+
+public class ArenaAutoplayTests
+{
+    [Fact]
+    public void Autoplay_AMinuteOfArena_KillsZombiesAndTakesDamage()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1, SettingsPath = "" });
+        engine.LaunchFlags.Add("autoplay");
+        GameScenes.Register(engine.Scenes);
+        engine.LoadScene(ArenaScene.Name);
+        engine.RunFrames(3600);
+        var stats = engine.Scene.FindComponent<ArenaStats>()!;
+        Assert.True(stats.TotalKills > 0, "the bot killed nothing");
+        Assert.True(stats.playerHealth!.DamageTaken > 0f, "no zombie reached the player");
+        Assert.True(TessarGameManager.Instance!.score > 0);
+        Assert.Contains("Spawns by kind: n_zombie", stats.RunSummary());
+    }
+}
