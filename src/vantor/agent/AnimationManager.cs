@@ -30,14 +30,15 @@ public class AnimationManager
         public readonly string animName;
         public readonly int layer;
         public readonly int hash;
-        public readonly bool layerUnreadable;
+        /// <summary>The warning of a name whose layer part is not a whole number, written once; none otherwise.</summary>
+        public readonly string? layerWarning;
 
-        public ParsedName(string animName, int layer, bool layerUnreadable)
+        public ParsedName(string animName, int layer, string? layerWarning)
         {
             this.animName = animName;
             this.layer = layer;
             hash = Animator.StringToHash(animName);
-            this.layerUnreadable = layerUnreadable;
+            this.layerWarning = layerWarning;
         }
     }
 
@@ -94,21 +95,22 @@ public class AnimationManager
             parsed = Split(name);
             parsedNames[name] = parsed;
         }
-        if (parsed.layerUnreadable) anim?.Log.Warning("Failed to Parse Layer given animation " + name);
+        // Logged on every parse; the text is built once, so a name asked for every frame allocates nothing.
+        if (parsed.layerWarning != null) anim?.Log.Warning(parsed.layerWarning);
         return parsed;
     }
 
     private static ParsedName Split(string name)
     {
         int firstStop = name.IndexOf('.');
-        if (firstStop < 0) return new ParsedName(name, 0, false);
+        if (firstStop < 0) return new ParsedName(name, 0, null);
 
         ReadOnlySpan<char> layerPart = name.AsSpan(0, firstStop);
         if (!int.TryParse(layerPart, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int layer))
-            return new ParsedName(name, 0, true);
+            return new ParsedName(name, 0, "Failed to Parse Layer given animation " + name);
 
         int secondStop = name.IndexOf('.', firstStop + 1);
         string animName = secondStop < 0 ? name.Substring(firstStop + 1) : name.Substring(firstStop + 1, secondStop - firstStop - 1);
-        return new ParsedName(animName, layer, false);
+        return new ParsedName(animName, layer, null);
     }
 }

@@ -100,6 +100,20 @@ public class AnimationManagerTests
     }
 
     [Fact]
+    public void Play_UnknownNameWithUnreadableLayerEveryFrame_WarnsEachTimeWithoutAllocating()
+    {
+        void AskTenTimes()
+        {
+            for (int i = 0; i < 10; i++) manager.Play("x.Swim", 0.1f, false);
+        }
+
+        long allocated = Allocations.SteadyStateBytes(AskTenTimes, AskTenTimes);
+
+        Assert.Equal(0, allocated);
+        Assert.True(f.Engine.Log.Entries.Count(e => e.Text == "Failed to Parse Layer given animation x.Swim") >= 20);
+    }
+
+    [Fact]
     public void Play_UnknownName_ChangesNothing()
     {
         manager.Play("Walk", 0.25f, false);
