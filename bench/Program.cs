@@ -9,6 +9,7 @@ public static class Program
         (NavigationBench.Name, NavigationBench.Run),
         (PhysicsQueryBench.Name, PhysicsQueryBench.Run),
         (PatrolBench.Name, PatrolBench.Run),
+        (ArenaBench.Name, ArenaBench.Run),
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Tessar.Game;
+using Tessar.Game.Session;
+using Tessar.Platform;
+
+namespace Tessar.Bench;
+
+/// <summary>
+/// The game itself: the "Arena" scene played by the bot for a minute after a ten-second warm-up. Time and bytes per
+/// frame of the whole simulation (agents, physics, navigation, animation, game flow), kills to show it was a fight.
+/// </summary>
+public static class ArenaBench
+{
+    public const string Name = "arena";
+
+    private const int WarmUpFrames = 600;
+    private const int MeasuredFrames = 3600;
+    private const float Dt = 1f / 60f;
+
+    public static int Run()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1, SettingsPath = "" });
+        engine.LaunchFlags.Add("autoplay");
+        GameScenes.Register(engine.Scenes);
+        engine.LoadScene(ArenaScene.Name);
+        engine.RunFrames(WarmUpFrames, Dt);
+
+        var clock = new Stopwatch();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        clock.Start();
+        engine.RunFrames(MeasuredFrames, Dt);
+        clock.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+        var stats = ArenaStats.Of(engine.Scene);
+        Console.WriteLine($"Arena with the bot, {MeasuredFrames} frames after {WarmUpFrames} of warm-up");
+        Console.WriteLine($"  time per frame:      {clock.Elapsed.TotalMilliseconds / MeasuredFrames:0.000} ms");
+        Console.WriteLine($"  allocated per frame: {(double)bytes / MeasuredFrames:0.0} bytes ({bytes} in all)");
+        Console.WriteLine($"  kills: {stats?.TotalKills ?? 0}, spawns: {stats?.TotalSpawns ?? 0}");
+        return 0;
+    }
+}
