@@ -88,18 +88,5 @@ public static class PatrolScene
         PatrolLevel.Validate(agent, patrol);
     }
 
-    private static void AddTitle(Scene scene)
-    {
-        var title = scene.CreateObject("Title").AddComponent<UIText>();
-        title.Text = "Patrol";
-        title.Size = 30;
-        title.Bold = true;
-        title.Offset = new Vector2(24f, 18f);
-        var hint = scene.CreateObject("Hint").AddComponent<UIText>();
-        hint.Text = "F1 paths and corners   F2 agent states   Esc menu";
-        hint.Size = 16;
-        hint.Anchor = UIAnchor.BottomLeft;
-        hint.Offset = new Vector2(24f, -18f);
-        hint.Color = new Color(1f, 1f, 1f, 0.85f);
-    }
+    private static void AddTitle(Scene scene) => Props.TitleAndHint(scene, "Patrol", "F1 paths and corners   F2 agent states   Esc menu");
 }

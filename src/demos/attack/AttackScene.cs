@@ -62,18 +62,5 @@ public static class AttackScene
         manager.attackTimer = TurnInterval;
     }
 
-    private static void AddTitle(Scene scene)
-    {
-        var title = scene.CreateObject("Title").AddComponent<UIText>();
-        title.Text = "Attack";
-        title.Size = 30;
-        title.Bold = true;
-        title.Offset = new Vector2(24f, 18f);
-        var hint = scene.CreateObject("Hint").AddComponent<UIText>();
-        hint.Text = "WASD move   hide behind the long wall   F1 paths and sight   F2 states   Esc menu";
-        hint.Size = 16;
-        hint.Anchor = UIAnchor.BottomLeft;
-        hint.Offset = new Vector2(24f, -18f);
-        hint.Color = new Color(1f, 1f, 1f, 0.85f);
-    }
+    private static void AddTitle(Scene scene) => Props.TitleAndHint(scene, "Attack", "WASD move   hide behind the long wall   F1 paths and sight   F2 states   Esc menu");
 }

@@ -71,18 +71,5 @@ public static class DamageScene
         world.Height = 2.35f;
     }
 
-    private static void AddTitle(Scene scene)
-    {
-        var title = scene.CreateObject("Title").AddComponent<UIText>();
-        title.Text = "Damage";
-        title.Size = 30;
-        title.Bold = true;
-        title.Offset = new Vector2(24f, 18f);
-        var hint = scene.CreateObject("Hint").AddComponent<UIText>();
-        hint.Text = "1-4/Tab select   H hit   K kill   R ragdoll   D delayed ragdoll   V revive   B revive all   F2 states";
-        hint.Size = 16;
-        hint.Anchor = UIAnchor.BottomLeft;
-        hint.Offset = new Vector2(24f, -18f);
-        hint.Color = new Color(1f, 1f, 1f, 0.85f);
-    }
+    private static void AddTitle(Scene scene) => Props.TitleAndHint(scene, "Damage", "1-4/Tab select   H hit   K kill   R ragdoll   D delayed ragdoll   V revive   B revive all   F2 states");
 }

@@ -71,4 +71,20 @@ public static class Props
         camera.FieldOfView = fieldOfView;
         return camera;
     }
+
+    /// <summary>The demo's name at the top left and its key hint along the bottom of the screen.</summary>
+    public static void TitleAndHint(Scene scene, string titleText, string hintText)
+    {
+        var title = scene.CreateObject("Title").AddComponent<UIText>();
+        title.Text = titleText;
+        title.Size = 30;
+        title.Bold = true;
+        title.Offset = new Vector2(24f, 18f);
+        var hint = scene.CreateObject("Hint").AddComponent<UIText>();
+        hint.Text = hintText;
+        hint.Size = 16;
+        hint.Anchor = UIAnchor.BottomLeft;
+        hint.Offset = new Vector2(24f, -18f);
+        hint.Color = new Color(1f, 1f, 1f, 0.85f);
+    }
 }

@@ -133,18 +133,5 @@ public static class SandboxScene
         }
     }
 
-    private static void BuildLabels(Scene scene)
-    {
-        var title = scene.CreateObject("Title").AddComponent<UIText>();
-        title.Text = "Sandbox";
-        title.Size = 30;
-        title.Bold = true;
-        title.Offset = new Vector2(24f, 18f);
-        var hint = scene.CreateObject("Hint").AddComponent<UIText>();
-        hint.Text = "F1 gizmos   F2 state labels   Esc menu";
-        hint.Size = 16;
-        hint.Anchor = UIAnchor.BottomLeft;
-        hint.Offset = new Vector2(24f, -18f);
-        hint.Color = new Color(1f, 1f, 1f, 0.85f);
-    }
+    private static void BuildLabels(Scene scene) => Props.TitleAndHint(scene, "Sandbox", "F1 gizmos   F2 state labels   Esc menu");
 }

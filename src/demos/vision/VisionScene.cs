@@ -121,18 +121,5 @@ public static class VisionScene
         go.AddComponent<AttackTurnStandIn>();
     }
 
-    private static void Labels(Scene scene)
-    {
-        var title = scene.CreateObject("Title").AddComponent<UIText>();
-        title.Text = "Vision";
-        title.Size = 30;
-        title.Bold = true;
-        title.Offset = new Vector2(24f, 18f);
-        var hint = scene.CreateObject("Hint").AddComponent<UIText>();
-        hint.Text = Controls;
-        hint.Size = 16;
-        hint.Anchor = UIAnchor.BottomLeft;
-        hint.Offset = new Vector2(24f, -18f);
-        hint.Color = new Color(1f, 1f, 1f, 0.85f);
-    }
+    private static void Labels(Scene scene) => Props.TitleAndHint(scene, "Vision", Controls);
 }
