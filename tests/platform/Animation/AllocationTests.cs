@@ -30,9 +30,6 @@ public class AllocationTests
             }
         }
 
-        Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyStateBytes(Cycle, Cycle));
     }
 }

@@ -250,11 +250,10 @@ public class NavAgentTests
             }
         }
 
-        // The first cycle lets the runtime finish compiling the hot paths; only the second one is measured.
-        Cycle();
-        agent.Warp(new Vector3(-5f, 0f, 3f));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyStateBytes(Cycle, () =>
+        {
+            agent.Warp(new Vector3(-5f, 0f, 3f));
+            Cycle();
+        }));
     }
 }

@@ -166,11 +166,7 @@ public class NavQueryPathTests
             }
         }
 
-        // The first cycle lets the runtime finish compiling the hot paths; only the second one is measured.
-        Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyStateBytes(Cycle, Cycle));
     }
 
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.01f) =>

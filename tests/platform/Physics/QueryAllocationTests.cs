@@ -28,9 +28,6 @@ public class QueryAllocationTests
             }
         }
 
-        RunQueries(50);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        RunQueries(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyStateBytes(() => RunQueries(200), () => RunQueries(200)));
     }
 }

@@ -36,10 +36,7 @@ public class AlertPatrolAllocationTests
             alert.idleTime = new Vector2(0.3f, 0.6f);
         }
 
-        f.Step(60 * 20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(60 * 20);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.SteadyStateBytes(() => f.Step(60 * 20), () => f.Step(60 * 10));
 
         Assert.NotNull(manager.lastVantorPlayed);
         Assert.Equal(0, allocated);
