@@ -44,4 +44,24 @@ public class WindowTests
         var (left, right) = shot.CountByHalf(c => c.R > 200 && c.G is > 130 and < 190 && c.B < 90);
         Assert.True(left > 5000 && left > 5 * right, $"accent pixels left {left}, right {right}");
     }
+
+    [SkippableFact]
+    public void Arena_ShowsTheGameWithItsHud()
+    {
+        var shot = RunAndCapture("Arena", 240);
+        Assert.True(shot.DistinctColors() > 2000, $"only {shot.DistinctColors()} colours: the frame looks blank");
+        // The full health bar is green in the bottom-left corner; the score panel's amber digits sit at the top.
+        int green = 0, amber = 0;
+        for (int y = 0; y < shot.Height; y++)
+        {
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var c = shot[x, y];
+                if (x < shot.Width / 4 && y > shot.Height * 3 / 4 && c.G > 150 && c.R < 120 && c.B < 120) green++;
+                if (y < shot.Height / 4 && x > shot.Width / 3 && x < shot.Width * 2 / 3 && c.R > 200 && c.G is > 160 and < 230 && c.B < 120) amber++;
+            }
+        }
+        Assert.True(green > 1500, $"health bar pixels: {green}");
+        Assert.True(amber > 50, $"score digit pixels: {amber}");
+    }
 }
