@@ -80,6 +80,23 @@ public abstract class Component
         return Scene.Scheduler.Start(this, name, routine);
     }
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> as <see cref="StartRoutine(IEnumerator)"/> does, reusing <paramref name="kept"/>
+    /// (a routine this component started before and kept to itself) when it has ended, so effects played again and
+    /// again allocate no new routine. The handle must not have been handed to other code: reuse gives it a new run.
+    /// </summary>
+    internal Routine? RestartRoutine(Routine? kept, IEnumerator routine)
+    {
+        if (kept == null || !ReferenceEquals(kept.Owner, this)) return StartRoutine(null, routine);
+        if (routine == null || sceneObject == null || IsDestroyed) return null;
+        if (!sceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine {kept.Name ?? routine.GetType().Name} could not start: object {Name} is inactive.");
+            return null;
+        }
+        return Scene.Scheduler.Restart(kept, routine);
+    }
+
     public void StopRoutine(string name)
     {
         if (sceneObject != null) Scene.Scheduler.StopRoutines(this, name);

@@ -39,22 +39,43 @@ public sealed class WaitSeconds
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new(2);
+    private IEnumerator? top;
+    // Made on the first nested yield; most routines never nest.
+    private Stack<IEnumerator>? outer;
     private double resumeAt;
     private int resumeFrame;
+    private bool advancing;
 
     internal Routine(Component owner, string? name, IEnumerator body)
     {
         Owner = owner;
         Name = name;
-        stack.Push(body);
+        top = body;
     }
 
     public Component Owner { get; }
     public string? Name { get; }
     public bool IsFinished { get; private set; }
 
+    /// <summary>The scheduler whose list holds this routine, until it is compacted away.</summary>
+    internal Scheduler? ListedIn { get; set; }
+
+    /// <summary>
+    /// A routine its owner keeps for reuse may take a new body once it has ended and is not running: stopped or
+    /// finished, and not the one being resumed right now (a step of it may have asked for the restart).
+    /// </summary>
+    internal bool CanRestart => IsFinished && !advancing;
+
     internal void Stop() => IsFinished = true;
+
+    internal void Restart(IEnumerator body)
+    {
+        top = body;
+        outer?.Clear();
+        resumeAt = 0;
+        resumeFrame = 0;
+        IsFinished = false;
+    }
 
     internal bool IsDue(GameClock clock) =>
         !IsFinished && clock.FrameCount >= resumeFrame && clock.TimeAsDouble + 1e-9 >= resumeAt;
@@ -62,41 +83,55 @@ public sealed class Routine
     /// <summary>Runs until the next wait or the end.</summary>
     internal void Advance(GameClock clock, Log log)
     {
+        advancing = true;
         while (!IsFinished)
         {
-            IEnumerator top = stack.Peek();
+            IEnumerator current = top!;
             bool moved;
             try
             {
-                moved = top.MoveNext();
+                moved = current.MoveNext();
             }
             catch (Exception ex)
             {
                 log.Error($"Routine {Name ?? "(unnamed)"} on {Owner.SceneObject?.Name} threw: {ex.GetType().Name}: {ex.Message}");
-                IsFinished = true;
-                return;
+                Finish();
+                break;
             }
             if (!moved)
             {
-                stack.Pop();
-                if (stack.Count == 0) IsFinished = true;
+                if (outer is { Count: > 0 }) top = outer.Pop();
+                else Finish();
                 continue;
             }
-            switch (top.Current)
+            switch (current.Current)
             {
                 case WaitSeconds wait:
                     resumeAt = clock.TimeAsDouble + wait.Duration;
                     resumeFrame = clock.FrameCount + 1;
+                    advancing = false;
                     return;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    outer ??= new Stack<IEnumerator>(2);
+                    outer.Push(current);
+                    top = nested;
                     continue;
                 default:
                     // null or anything else: next frame.
                     resumeAt = 0;
                     resumeFrame = clock.FrameCount + 1;
+                    advancing = false;
                     return;
             }
         }
+        advancing = false;
+    }
+
+    /// <summary>Ends the run and lets go of the bodies, so a kept routine holds no finished iterators.</summary>
+    private void Finish()
+    {
+        IsFinished = true;
+        top = null;
+        outer?.Clear();
     }
 }

@@ -7,7 +7,7 @@ namespace Tessar.Platform;
 /// <summary>Routines and delayed calls of one scene, resumed between frames on the main thread.</summary>
 internal sealed class Scheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methodCache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> callCache = new();
 
     private readonly List<Routine> routines = new(64);
     private readonly List<DelayedCall> calls = new(32);
@@ -28,7 +28,25 @@ internal sealed class Scheduler
     public Routine Start(Component owner, string? name, IEnumerator body)
     {
         var routine = new Routine(owner, name, body);
+        routine.ListedIn = this;
         routines.Add(routine);
+        routine.Advance(engine.Clock, engine.Log);
+        return routine;
+    }
+
+    /// <summary>
+    /// Runs a routine its owner keeps for reuse again with a new body, as <see cref="Start"/> would, without making
+    /// a new routine. A routine that cannot take a new body yet (it is being resumed) is left alone and a new one made.
+    /// </summary>
+    public Routine Restart(Routine routine, IEnumerator body)
+    {
+        if (!routine.CanRestart) return Start(routine.Owner, routine.Name, body);
+        routine.Restart(body);
+        if (routine.ListedIn != this)
+        {
+            routine.ListedIn = this;
+            routines.Add(routine);
+        }
         routine.Advance(engine.Clock, engine.Log);
         return routine;
     }
@@ -49,43 +67,50 @@ internal sealed class Scheduler
     public void MoveTreeTo(Scheduler other, Transform root)
     {
         foreach (var r in routines)
-            if (!r.IsFinished && !r.Owner.IsDestroyed && r.Owner.Transform.IsChildOf(root)) other.routines.Add(r);
+        {
+            if (r.IsFinished || r.Owner.IsDestroyed || !r.Owner.Transform.IsChildOf(root)) continue;
+            r.ListedIn = other;
+            other.routines.Add(r);
+        }
         foreach (var c in calls)
             if (!c.Cancelled && !c.Owner.IsDestroyed && c.Owner.Transform.IsChildOf(root)) other.calls.Add(c);
     }
 
     public void Invoke(Component owner, string methodName, float delay, float rate)
     {
-        MethodInfo? method = methodCache.GetOrAdd((owner.GetType(), methodName ?? string.Empty), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-                binder: null, types: Type.EmptyTypes, modifiers: null));
-        if (method == null)
-        {
-            engine.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
-            return;
-        }
-        Action? action = BindCall(owner, method);
-        if (action == null)
+        Action<Component>? call = callCache.GetOrAdd((owner.GetType(), methodName ?? string.Empty), static key => BindCall(key.Item1, key.Item2));
+        if (call == null)
         {
             engine.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
         if (!float.IsFinite(delay) || delay < 0f) delay = 0f;
-        calls.Add(new DelayedCall(owner, methodName!, action, engine.Clock.TimeAsDouble + delay, rate));
+        calls.Add(new DelayedCall(owner, methodName!, call, engine.Clock.TimeAsDouble + delay, rate));
     }
 
-    private static readonly MethodInfo dropResultOf =
-        typeof(Scheduler).GetMethod(nameof(DropResultOf), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo openCallOf =
+        typeof(Scheduler).GetMethod(nameof(OpenCallOf), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    /// <summary>A call of the argument-less method; a returned value is dropped. None for methods no delegate can reach.</summary>
-    private static Action? BindCall(Component owner, MethodInfo method)
+    private static readonly MethodInfo openCallDroppingResultOf =
+        typeof(Scheduler).GetMethod(nameof(OpenCallDroppingResultOf), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>
+    /// A call of the argument-less instance method on any component of <paramref name="type"/>; a returned value is
+    /// dropped. None when there is no such method or no delegate can reach it. Made once per type and name.
+    /// </summary>
+    private static Action<Component>? BindCall(Type type, string name)
     {
+        MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            binder: null, types: Type.EmptyTypes, modifiers: null);
+        if (method == null || method.DeclaringType == null) return null;
         Type result = method.ReturnType;
         if (method.ContainsGenericParameters || result.IsByRef || result.IsByRefLike || result.IsPointer) return null;
         try
         {
-            if (result == typeof(void)) return (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-            return (Action)dropResultOf.MakeGenericMethod(result).Invoke(null, new object[] { owner, method })!;
+            MethodInfo open = result == typeof(void)
+                ? openCallOf.MakeGenericMethod(method.DeclaringType)
+                : openCallDroppingResultOf.MakeGenericMethod(method.DeclaringType, result);
+            return (Action<Component>)open.Invoke(null, new object[] { method })!;
         }
         catch (Exception ex) when (ex is ArgumentException or TargetInvocationException or NotSupportedException)
         {
@@ -93,22 +118,34 @@ internal sealed class Scheduler
         }
     }
 
-    private static Action DropResultOf<T>(Component owner, MethodInfo method)
+    private static Action<Component> OpenCallOf<T>(MethodInfo method) where T : class
     {
-        var call = (Func<T>)Delegate.CreateDelegate(typeof(Func<T>), owner, method);
-        return () => call();
+        var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), null, method);
+        return owner => call((T)(object)owner);
+    }
+
+    private static Action<Component> OpenCallDroppingResultOf<T, TResult>(MethodInfo method) where T : class
+    {
+        var call = (Func<T, TResult>)Delegate.CreateDelegate(typeof(Func<T, TResult>), null, method);
+        return owner => call((T)(object)owner);
     }
 
     public void CancelInvoke(Component owner, string? name)
     {
-        foreach (var c in calls)
-            if (ReferenceEquals(c.Owner, owner) && (name == null || c.Name == name)) c.Cancelled = true;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            DelayedCall c = calls[i];
+            if (ReferenceEquals(c.Owner, owner) && (name == null || c.Name == name)) calls[i] = c.AsCancelled();
+        }
     }
 
     public void CancelInvokesOf(SceneObject obj)
     {
-        foreach (var c in calls)
-            if (ReferenceEquals(c.Owner.SceneObject, obj)) c.Cancelled = true;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            DelayedCall c = calls[i];
+            if (ReferenceEquals(c.Owner.SceneObject, obj)) calls[i] = c.AsCancelled();
+        }
     }
 
     public bool IsInvoking(Component owner, string name)
@@ -136,13 +173,13 @@ internal sealed class Scheduler
         {
             DelayedCall c = calls[i];
             if (c.Cancelled) continue;
-            if (c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
+            if (c.Owner.IsDestroyed) { calls[i] = c.AsCancelled(); continue; }
             if (c.DueAt > now) continue;
-            if (c.Rate > 0f) c.DueAt += c.Rate;
-            else c.Cancelled = true;
+            // Written back before the call, which may cancel or add calls itself.
+            calls[i] = c.Rate > 0f ? c.Rescheduled(c.DueAt + c.Rate) : c.AsCancelled();
             try
             {
-                c.Action();
+                c.Call(c.Owner);
             }
             catch (Exception ex)
             {
@@ -153,26 +190,33 @@ internal sealed class Scheduler
 
     public void Compact()
     {
-        routines.RemoveAll(static r => r.IsFinished);
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            Routine r = routines[i];
+            if (r.IsFinished)
+            {
+                if (r.ListedIn == this) r.ListedIn = null;
+                continue;
+            }
+            routines[kept++] = r;
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
         calls.RemoveAll(static c => c.Cancelled);
     }
 
-    private sealed class DelayedCall
+    /// <summary>A pending call; kept by value so scheduling one allocates nothing.</summary>
+    private readonly struct DelayedCall(Component owner, string name, Action<Component> call, double dueAt, float rate, bool cancelled = false)
     {
-        public DelayedCall(Component owner, string name, Action action, double dueAt, float rate)
-        {
-            Owner = owner;
-            Name = name;
-            Action = action;
-            DueAt = dueAt;
-            Rate = rate;
-        }
+        public readonly Component Owner = owner;
+        public readonly string Name = name;
+        public readonly Action<Component> Call = call;
+        public readonly double DueAt = dueAt;
+        public readonly float Rate = rate;
+        public readonly bool Cancelled = cancelled;
 
-        public Component Owner { get; }
-        public string Name { get; }
-        public Action Action { get; }
-        public double DueAt { get; set; }
-        public float Rate { get; }
-        public bool Cancelled { get; set; }
+        public DelayedCall AsCancelled() => new(Owner, Name, Call, DueAt, Rate, cancelled: true);
+
+        public DelayedCall Rescheduled(double dueAt) => new(Owner, Name, Call, dueAt, Rate, Cancelled);
     }
 }

@@ -11,6 +11,8 @@ namespace Tessar.Platform;
 public sealed class FeedbackPlayer : Component
 {
     private readonly List<FeedbackStep> steps = new();
+    // Runs kept for reuse: usually one; another only while a step's hook plays this player again mid-run.
+    private readonly List<SequenceRun> runs = new(1);
     private Routine? sequence;
     private int playSerial;
 
@@ -41,9 +43,26 @@ public sealed class FeedbackPlayer : Component
         Stop();
         PlayCount++;
         int serial = ++playSerial;
-        var routine = StartRoutine(Run(serial));
+        var run = FreeRun();
+        run.Begin(serial);
+        run.Starting = true;
+        run.Routine = RestartRoutine(run.Routine, run);
+        run.Starting = false;
         // A step may have played this player again inside the start; keep the newest run.
-        if (serial == playSerial) sequence = routine;
+        if (serial == playSerial) sequence = run.Routine;
+    }
+
+    /// <summary>A kept run whose routine has ended and is not being resumed; a new one when all are busy.</summary>
+    private SequenceRun FreeRun()
+    {
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            if (run.Routine == null ? !run.Starting : run.Routine.CanRestart) return run;
+        }
+        var made = new SequenceRun(this);
+        runs.Add(made);
+        return made;
     }
 
     /// <summary>Stops the sequence and ends the steps' lasting effects.</summary>
@@ -62,26 +81,66 @@ public sealed class FeedbackPlayer : Component
 
     protected override void OnDestroyed() => Stop();
 
-    private IEnumerator Run(int serial)
+    /// <summary>
+    /// The steps in order from the first, as a routine body that is reset for each play instead of made anew.
+    /// A run whose serial is no longer the player's newest ends at once.
+    /// </summary>
+    private sealed class SequenceRun(FeedbackPlayer player) : IEnumerator
     {
-        for (int i = 0; i < steps.Count; i++)
+        private int serial;
+        private int next;
+        private object? current;
+
+        public Routine? Routine;
+
+        /// <summary>Set while its first start runs, before <see cref="Routine"/> is known.</summary>
+        public bool Starting;
+
+        public object? Current => current;
+
+        public void Begin(int playSerial)
         {
-            // A step's hook may play this player again; the newer run takes over.
-            if (serial != playSerial) yield break;
-            var step = steps[i];
-            if (!step.Active) continue;
-            float wait;
-            try
+            serial = playSerial;
+            next = 0;
+            current = null;
+        }
+
+        public bool MoveNext()
+        {
+            var steps = player.steps;
+            while (next < steps.Count)
             {
-                wait = step.Play(this);
+                // A step's hook may play this player again; the newer run takes over.
+                if (serial != player.playSerial) return End();
+                var step = steps[next++];
+                if (!step.Active) continue;
+                float wait;
+                try
+                {
+                    wait = step.Play(player);
+                }
+                catch (Exception ex)
+                {
+                    player.Log.Error($"Feedback step {step.GetType().Name} on {player.Name} threw: {ex.GetType().Name}: {ex.Message}");
+                    continue;
+                }
+                if (serial != player.playSerial) return End();
+                if (wait > 0f && float.IsFinite(wait))
+                {
+                    current = Wait.Seconds(wait);
+                    return true;
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Error($"Feedback step {step.GetType().Name} on {Name} threw: {ex.GetType().Name}: {ex.Message}");
-                continue;
-            }
-            if (serial != playSerial) yield break;
-            if (wait > 0f && float.IsFinite(wait)) yield return Wait.Seconds(wait);
+            return End();
+        }
+
+        public void Reset() => next = 0;
+
+        private bool End()
+        {
+            next = int.MaxValue;
+            current = null;
+            return false;
         }
     }
 }

@@ -6,9 +6,14 @@ namespace Tessar.Platform;
 /// <summary>Swells a transform's scale and lets it settle back over the duration (a hit or pick-up "punch").</summary>
 public sealed class ScalePunchStep : FeedbackStep
 {
+    private readonly Punch punch;
+    // Kept between plays: a punch on every hit reuses one routine and one body.
+    private Routine? kept;
     private Routine? running;
     private Transform? punched;
     private Vector3 restScale;
+
+    public ScalePunchStep() => punch = new Punch(this);
 
     /// <summary>The transform to punch; none = the player's own.</summary>
     public Transform? Target { get; set; }
@@ -27,7 +32,9 @@ public sealed class ScalePunchStep : FeedbackStep
         Stop(player);
         punched = target;
         restScale = target.LocalScale;
-        running = player.StartRoutine(Punch(player, target));
+        punch.Begin(player, target);
+        running = player.RestartRoutine(kept, punch);
+        if (running != null) kept = running;
         return 0f;
     }
 
@@ -40,19 +47,56 @@ public sealed class ScalePunchStep : FeedbackStep
         running = null;
     }
 
-    private IEnumerator Punch(FeedbackPlayer player, Transform target)
+    /// <summary>The swell, one frame at a time: the bump follows half a sine over the duration, then the rest scale returns.</summary>
+    private sealed class Punch(ScalePunchStep step) : IEnumerator
     {
-        float elapsed = 0f;
-        while (elapsed < Duration)
+        private FeedbackPlayer? player;
+        private Transform? target;
+        private float elapsed;
+        private bool started;
+        private bool ended;
+
+        public object? Current => null;
+
+        public void Begin(FeedbackPlayer by, Transform punchedTransform)
         {
-            if (target.SceneObject.IsDestroyed) yield break;
-            float bump = MathF.Sin(MathF.PI * elapsed / Duration);
-            target.LocalScale = restScale * (Vector3.One + Amount * bump);
-            yield return null;
-            elapsed += player.Time.DeltaTime;
+            player = by;
+            target = punchedTransform;
+            elapsed = 0f;
+            started = false;
+            ended = false;
         }
-        target.LocalScale = restScale;
-        punched = null;
-        running = null;
+
+        public bool MoveNext()
+        {
+            if (ended || player == null || target == null) return false;
+            if (started) elapsed += player.Time.DeltaTime;
+            started = true;
+            if (elapsed < step.Duration)
+            {
+                if (target.SceneObject.IsDestroyed) return End();
+                float bump = MathF.Sin(MathF.PI * elapsed / step.Duration);
+                target.LocalScale = step.restScale * (Vector3.One + step.Amount * bump);
+                return true;
+            }
+            target.LocalScale = step.restScale;
+            step.punched = null;
+            step.running = null;
+            return End();
+        }
+
+        public void Reset()
+        {
+            elapsed = 0f;
+            started = false;
+        }
+
+        private bool End()
+        {
+            ended = true;
+            player = null;
+            target = null;
+            return false;
+        }
     }
 }
