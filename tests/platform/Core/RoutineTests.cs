@@ -31,6 +31,18 @@ public class RoutineTests
         private void Secret() => Calls += 100;
     }
 
+    private class Caller : Component
+    {
+        public int Calls;
+        protected virtual void Hit() => Calls++;
+        public int Count() => ++Calls;
+    }
+
+    private sealed class HeavyCaller : Caller
+    {
+        protected override void Hit() => Calls += 10;
+    }
+
     [Fact]
     public void Routine_RunsAtOnceToFirstWait_ThenFrameAndSecondsWaits()
     {
@@ -129,5 +141,41 @@ public class RoutineTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) Wait.Seconds(0.25f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData("Hit", 10)]   // the override runs, not the base method
+    [InlineData("Count", 1)]  // a returned value is dropped
+    public void Invoke_InheritedOrValueReturningMethod_RunsOnEachComponentOfThatType(string method, int perCall)
+    {
+        var engine = TestEngine.Create();
+        var a = engine.Scene.CreateObject("a").AddComponent<HeavyCaller>();
+        var b = engine.Scene.CreateObject("b").AddComponent<HeavyCaller>();
+        a.Invoke(method, 0.05f);
+        a.Invoke(method, 0.05f);
+        b.Invoke(method, 0f);
+        engine.RunFor(0.1f);
+        Assert.Equal(2 * perCall, a.Calls);
+        Assert.Equal(perCall, b.Calls);
+    }
+
+    [Fact]
+    public void DelayedCalls_AfterWarmUp_AllocateNothing()
+    {
+        var engine = TestEngine.Create();
+        var r = engine.Scene.CreateObject("a").AddComponent<Runner>();
+
+        void Cycle()
+        {
+            r.Invoke("Ping", 0.05f);
+            r.Invoke("Ping", 0.1f);
+            r.InvokeRepeating("Secret", 0f, 0.05f);
+            engine.RunFrames(4);
+            r.CancelInvoke("Secret");
+            engine.RunFrames(10);
+        }
+
+        Assert.Equal(0, Allocations.SteadyStateBytes(Cycle, Cycle));
+        Assert.True(r.Calls > 0);
     }
 }

@@ -271,4 +271,47 @@ public class FeedbackPlayerTests
         Assert.True(other.IsPlaying);
         Assert.Same(roar, own.Clip);
     }
+
+    [Fact]
+    public void StoppedFromOutside_PlaysAgainFromTheFirstStep()
+    {
+        var (engine, player) = Create();
+        var log = new List<(string, int)>();
+        player.Add(Mark(log, engine, "a")).Add(new DelayStep { Seconds = 0.1f }).Add(Mark(log, engine, "b"));
+        player.Play();
+        player.StopAllRoutines();
+        engine.RunFrames(10);
+        Assert.False(player.IsPlaying);
+
+        player.Play();
+        engine.RunFrames(10);
+
+        Assert.Equal(new[] { "a", "a", "b" }, log.Select(e => e.Item1));
+    }
+
+    [Fact]
+    public void PlayingAgainAndAgain_AfterWarmUp_AllocatesNothing()
+    {
+        var (engine, player) = Create();
+        player.SceneObject.AddComponent<AudioSource>();
+        int hooks = 0;
+        var hook = new EventStep();
+        hook.Hook.AddListener(() => hooks++);
+        player.Add(new SoundStep()).Add(new FlashStep()).Add(new ShakeStep())
+            .Add(new ScalePunchStep { Duration = 0.2f }).Add(new DelayStep { Seconds = 0.1f }).Add(hook)
+            .Add(new TextPopStep { Text = "hit" }).Add(new DelayStep { Seconds = 0.05f });
+
+        // A second play mid-run starts over; the last one runs to its end.
+        void Cycle()
+        {
+            player.Play();
+            engine.RunFrames(3);
+            player.Play();
+            engine.RunFrames(30);
+        }
+
+        Assert.Equal(0, Allocations.SteadyStateBytes(Cycle, Cycle));
+        Assert.True(hooks >= 2);
+        Assert.Equal(Vector3.One, player.Transform.LocalScale);
+    }
 }
