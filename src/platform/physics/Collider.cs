@@ -38,6 +38,8 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal RigidBody? Attached;
     internal Jitter2.Dynamics.RigidBody? OwnBody;
+    /// <summary>The world keeping this switched-off collider's body and shapes for when it is switched on again.</summary>
+    internal PhysicsWorld? ParkedIn;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal int Id;
     internal int SyncedVersion = int.MinValue;
@@ -87,9 +89,12 @@ public abstract class Collider : Component
 
     protected sealed override void OnDisabled() => World?.Unregister(this);
 
+    protected sealed override void OnDestroyed() => PhysicsWorld.ReleaseParked(this);
+
     internal override void OnMovedToScene(Scene from, Scene to)
     {
-        World?.Unregister(this);
+        World?.Unregister(this, keepBody: false);
+        PhysicsWorld.ReleaseParked(this);
         if (IsActiveAndEnabled) to.Physics.Register(this);
     }
 
