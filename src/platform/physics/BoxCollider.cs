@@ -51,6 +51,13 @@ public sealed class BoxCollider : Collider
         into.Add(new ColliderBoxShape(this, full.ToJitter()));
     }
 
+    internal override bool ResizePrimitives(List<RigidBodyShape> shapes, Vector3 lossyScale)
+    {
+        if (shapes.Count != 1 || shapes[0] is not ColliderBoxShape box) return false;
+        box.Size = Vector3.Max(Vector3.Abs(size * lossyScale), new Vector3(1e-4f)).ToJitter();
+        return true;
+    }
+
     internal override float ApproximateVolume
     {
         get

@@ -57,6 +57,9 @@ public sealed class CapsuleCollider : Collider
         into.Add(new ColliderCapsuleShape(this, MathF.Max(g.Radius, 1e-4f), g.HalfSegment * 2f));
     }
 
+    internal override bool ResizePrimitives(List<RigidBodyShape> shapes, Vector3 lossyScale) =>
+        shapes.Count == 1 && shapes[0] is ColliderCapsuleShape capsule && capsule.Resize(Geometry);
+
     internal override float ApproximateVolume => Geometry.Volume;
 
     internal override void DrawWire(Gizmos gizmos) => Geometry.DrawWire(gizmos);

@@ -252,6 +252,9 @@ public sealed class CharacterController : Collider
 
     internal override bool CanMoveWithBody => false;
 
+    internal override bool ResizePrimitives(List<RigidBodyShape> shapes, Vector3 lossyScale) =>
+        shapes.Count == 1 && shapes[0] is ColliderCapsuleShape capsule && capsule.Resize(Geometry);
+
     internal override float ApproximateVolume => Geometry.Volume;
 
     internal override void DrawWire(Gizmos gizmos) => Geometry.DrawWire(gizmos);

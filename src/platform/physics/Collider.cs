@@ -56,6 +56,12 @@ public abstract class Collider : Component
     /// <summary>Creates the Jitter primitive(s) for the current size and the given world scale, in the shape-pose frame.</summary>
     internal abstract void CreatePrimitives(List<RigidBodyShape> into, Vector3 lossyScale);
 
+    /// <summary>
+    /// Gives the shapes made by <see cref="CreatePrimitives"/> the current size and the given world scale in place,
+    /// while they are out of the world; false when they must be made anew.
+    /// </summary>
+    internal virtual bool ResizePrimitives(List<RigidBodyShape> shapes, Vector3 lossyScale) => false;
+
     /// <summary>Rough volume in world units, used to place a body's centre of mass among its colliders.</summary>
     internal abstract float ApproximateVolume { get; }
 

@@ -23,6 +23,14 @@ internal sealed class ColliderCapsuleShape(Collider owner, float radius, float l
 {
     public Collider Owner { get; } = owner;
 
+    /// <summary>Takes the radius and segment of <paramref name="geometry"/>, as a new shape for it would.</summary>
+    public bool Resize(in CapsuleGeometry geometry)
+    {
+        Radius = MathF.Max(geometry.Radius, 1e-4f);
+        Length = geometry.HalfSegment * 2f;
+        return true;
+    }
+
     /// <summary>Exact ray test (Jitter's general one iterates); an origin inside reports lambda 0 and a zero normal.</summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
         CapsuleRay.Cast(origin, direction, Radius, Length * 0.5f, out normal, out lambda);

@@ -91,48 +91,6 @@ public sealed partial class PhysicsWorld : IDisposable
         ForgetTriggerPairs(collider);
     }
 
-    private void Park(Collider collider)
-    {
-        var body = collider.OwnBody!;
-        for (int i = 0; i < collider.Shapes.Count; i++) body.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
-        collider.ParkedIn = this;
-    }
-
-    /// <summary>Puts a parked collider's shapes back on its body when nothing about them changed; false when they must be built anew.</summary>
-    private bool Unpark(Collider collider)
-    {
-        if (collider.ParkedIn == null) return false;
-        if (collider.ParkedIn != this || disposed || world == null) return ReleaseParkedThen(collider, false);
-        if (collider.ShapeDirty || collider.Transform.LossyScale != collider.BuiltScale) return ReleaseParkedThen(collider, false);
-        if (collider.CanMoveWithBody && collider.FindRigidBody() is { } rigid && rigid.World == this) return ReleaseParkedThen(collider, false);
-
-        var body = collider.OwnBody!;
-        collider.ParkedIn = null;
-        collider.SyncedVersion = collider.Transform.Version;
-        collider.GetShapePose(out Vector3 position, out Quaternion rotation);
-        // Posed before the shapes go in, so they enter the tree where they belong.
-        body.Position = position.ToJitter();
-        body.Orientation = rotation.ToJitter();
-        collider.PushedPosition = position;
-        collider.PushedRotation = rotation;
-        for (int i = 0; i < collider.Shapes.Count; i++) body.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
-        return true;
-    }
-
-    /// <summary>Lets go of a parked collider's body for good (it was destroyed, changed or moved to another world).</summary>
-    internal static void ReleaseParked(Collider collider) => ReleaseParkedThen(collider, false);
-
-    private static bool ReleaseParkedThen(Collider collider, bool result)
-    {
-        var owner = collider.ParkedIn;
-        if (owner == null) return result;
-        if (collider.OwnBody != null && owner.world != null && !owner.disposed) owner.world.Remove(collider.OwnBody);
-        collider.OwnBody = null;
-        collider.Shapes.Clear();
-        collider.ParkedIn = null;
-        return result;
-    }
-
     /// <summary>Puts the collider's shapes on its rigid body, or on a fixed body of its own.</summary>
     private void Attach(Collider collider)
     {
@@ -180,30 +138,6 @@ public sealed partial class PhysicsWorld : IDisposable
         if (Reshape(collider)) return;
         Detach(collider);
         Attach(collider);
-    }
-
-    /// <summary>
-    /// New shapes on the fixed body a collider already stands on (a scale punch changes its size every frame);
-    /// false when a rigid body now takes the collider, which the full rebuild handles.
-    /// </summary>
-    private bool Reshape(Collider collider)
-    {
-        var body = collider.OwnBody;
-        if (body == null || collider.Attached != null || world == null || disposed) return false;
-        if (collider.CanMoveWithBody && collider.FindRigidBody() is { } rigid && rigid.World == this) return false;
-        for (int i = 0; i < collider.Shapes.Count; i++) body.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
-        collider.Shapes.Clear();
-        collider.SyncedVersion = collider.Transform.Version;
-        collider.BuiltScale = collider.Transform.LossyScale;
-        collider.ShapeDirty = false;
-        collider.CreatePrimitives(collider.Shapes, collider.BuiltScale);
-        collider.GetShapePose(out Vector3 position, out Quaternion rotation);
-        body.Position = position.ToJitter();
-        body.Orientation = rotation.ToJitter();
-        collider.PushedPosition = position;
-        collider.PushedRotation = rotation;
-        for (int i = 0; i < collider.Shapes.Count; i++) body.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
-        return true;
     }
 
     internal void MarkShapeChanged() => poseSyncNeeded = true;

@@ -37,6 +37,13 @@ public sealed class SphereCollider : Collider
     internal override void CreatePrimitives(List<RigidBodyShape> into, Vector3 lossyScale) =>
         into.Add(new ColliderSphereShape(this, MathF.Max(radius * ShapeMath.MaxAbs(lossyScale), 1e-4f)));
 
+    internal override bool ResizePrimitives(List<RigidBodyShape> shapes, Vector3 lossyScale)
+    {
+        if (shapes.Count != 1 || shapes[0] is not ColliderSphereShape sphere) return false;
+        sphere.Radius = MathF.Max(radius * ShapeMath.MaxAbs(lossyScale), 1e-4f);
+        return true;
+    }
+
     internal override float ApproximateVolume
     {
         get

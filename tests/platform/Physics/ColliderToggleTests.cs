@@ -89,4 +89,35 @@ public class ColliderToggleTests
         Swings();
         Assert.Equal(5, counter.Entries);
     }
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("box")]
+    public void ColliderScaledEveryFrame_IsHitAtItsSize_AndAllocatesNothingOnceWarm(string kind)
+    {
+        var s = new PhysicsScene();
+        var position = new Vector3(0, 0, 5);
+        Collider punched = kind switch
+        {
+            "sphere" => s.Sphere(position, 0.5f),
+            "capsule" => s.Capsule(position, 0.5f, 2f),
+            _ => s.Box(position, new Vector3(1, 1, 1)),
+        };
+        s.Run(0.1f);
+
+        void Punch()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                punched.Transform.LocalScale = new Vector3(1f + 0.05f * (i % 10));
+                s.Engine.Step(1f / 60f);
+            }
+        }
+
+        Assert.Equal(0, Allocations.SteadyStateBytes(Punch, Punch));
+        punched.Transform.LocalScale = new Vector3(2f);
+        Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RayHit hit, 20f, PhysicsWorld.AllLayers));
+        VectorAssert.Near(new Vector3(0, 0, 4f), hit.Point);
+    }
 }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// Colliders standing on a fixed body of their own keep that body while switched off, and keep it when their size
+/// changes: the shapes go out of the world and come back, so toggling or punching a collider builds no body.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private void Park(Collider collider)
+    {
+        var body = collider.OwnBody!;
+        for (int i = 0; i < collider.Shapes.Count; i++) body.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+        collider.ParkedIn = this;
+    }
+
+    /// <summary>Puts a parked collider's shapes back on its body, resized when its size or scale changed while off; false when it needs a body of another kind.</summary>
+    private bool Unpark(Collider collider)
+    {
+        if (collider.ParkedIn == null) return false;
+        if (collider.ParkedIn != this || disposed || world == null || ClaimedByRigidBody(collider))
+        {
+            ReleaseParked(collider);
+            return false;
+        }
+        collider.ParkedIn = null;
+        PlaceShapes(collider, collider.OwnBody!, collider.ShapeDirty || collider.Transform.LossyScale != collider.BuiltScale);
+        return true;
+    }
+
+    private bool ClaimedByRigidBody(Collider collider) =>
+        collider.CanMoveWithBody && collider.FindRigidBody() is { } rigid && rigid.World == this;
+
+    /// <summary>Poses the fixed body and adds the collider's shapes (out of the world now), resizing or remaking them first when asked.</summary>
+    private static void PlaceShapes(Collider collider, JitterBody body, bool reshape)
+    {
+        collider.SyncedVersion = collider.Transform.Version;
+        if (reshape)
+        {
+            collider.BuiltScale = collider.Transform.LossyScale;
+            collider.ShapeDirty = false;
+            if (!collider.ResizePrimitives(collider.Shapes, collider.BuiltScale))
+            {
+                collider.Shapes.Clear();
+                collider.CreatePrimitives(collider.Shapes, collider.BuiltScale);
+            }
+        }
+        collider.GetShapePose(out Vector3 position, out Quaternion rotation);
+        // Posed before the shapes go in, so they enter the tree where they belong.
+        body.Position = position.ToJitter();
+        body.Orientation = rotation.ToJitter();
+        collider.PushedPosition = position;
+        collider.PushedRotation = rotation;
+        for (int i = 0; i < collider.Shapes.Count; i++) body.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>Lets go of a parked collider's body for good (it was destroyed, changed or moved to another world).</summary>
+    internal static void ReleaseParked(Collider collider)
+    {
+        var owner = collider.ParkedIn;
+        if (owner == null) return;
+        if (collider.OwnBody != null && owner.world != null && !owner.disposed) owner.world.Remove(collider.OwnBody);
+        collider.OwnBody = null;
+        collider.Shapes.Clear();
+        collider.ParkedIn = null;
+    }
+
+    /// <summary>
+    /// Resized (or new) shapes on the fixed body a collider already stands on (a scale punch changes its size every frame);
+    /// false when a rigid body now takes the collider, which the full rebuild handles.
+    /// </summary>
+    private bool Reshape(Collider collider)
+    {
+        var body = collider.OwnBody;
+        if (body == null || collider.Attached != null || world == null || disposed || ClaimedByRigidBody(collider)) return false;
+        for (int i = 0; i < collider.Shapes.Count; i++) body.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+        PlaceShapes(collider, body, reshape: true);
+        return true;
+    }
+}
