@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessar.Demos.Sandbox;
+using Tessar.Game.Characters;
 using Tessar.Platform;
 using VantorAISpace;
 
@@ -55,31 +56,48 @@ public static class PatrolLevel
         scene.Navigation.SetMesh(nav.Build());
     }
 
-    /// <summary>Idle, a look-around idle, a walk (1.6 m/s of root motion) and two turns in place.</summary>
-    public static AnimatorController CreateController()
+    /// <summary>Metres per second the "Walk" state's root motion moves an agent by default.</summary>
+    public const float RootMotionWalkSpeed = 1.6f;
+
+    /// <summary>Metres per second a patroller's normal-state patrol walks.</summary>
+    public const float PatrolSpeed = 2.2f;
+
+    /// <summary>
+    /// The humanoid's idle, look-around idle, walk and turns in place (90°/s) as the states "Idle", "Look Around",
+    /// "Walk", "Turn Left" and "Turn Right". The walk plays at the pace whose stride covers
+    /// <paramref name="walkSpeed"/> metres per second, which is also its root motion, so the feet keep up with an
+    /// agent that moves that fast.
+    /// </summary>
+    public static AnimatorController CreateController(float walkSpeed = RootMotionWalkSpeed)
     {
         var controller = new AnimatorController("Patroller");
         AnimatorControllerLayer layer = controller.BaseLayer;
-        layer.DefaultState = layer.AddState("Idle", new AnimationClip("Idle", 2f, true));
-        layer.AddState("Look Around", new AnimationClip("Look Around", 3f, true));
-        layer.AddState("Walk", new AnimationClip("Walk", 1f, true) { RootVelocity = new Vector3(0f, 0f, 1.6f) });
-        layer.AddState("Turn Left", new AnimationClip("Turn Left", 1f, true) { RootTurnSpeed = -90f });
-        layer.AddState("Turn Right", new AnimationClip("Turn Right", 1f, true) { RootTurnSpeed = 90f });
+        layer.DefaultState = layer.AddState("Idle", Clip(CharacterClipNames.Idle));
+        layer.AddState("Look Around", Clip(CharacterClipNames.IdleLookAround));
+        AnimationClip walk = Clip(CharacterClipNames.Walk);
+        float stride = walk.RootVelocity.Z;
+        layer.AddState("Walk", walk, stride > 0f && walkSpeed > 0f ? walkSpeed / stride : 1f);
+        layer.AddState("Turn Left", Clip(CharacterClipNames.TurnLeft));
+        layer.AddState("Turn Right", Clip(CharacterClipNames.TurnRight));
         return controller;
     }
 
+    private static AnimationClip Clip(string name) =>
+        CharacterClipLibrary.Shared.Find(name) ?? new AnimationClip(name, 1f, true);
+
     /// <summary>
-    /// A patrolling agent standing at <paramref name="position"/>: a capsule body with a visor, the components an agent
-    /// requires, and a normal-state patrol that idles with the controller's idles and walks with "Walk".
+    /// A patrolling agent standing at <paramref name="position"/>: a humanoid body in <paramref name="color"/>'s
+    /// look (<see cref="PatrolLooks.Wearing"/>), the components an agent requires, and a normal-state patrol that
+    /// idles with the controller's idles and walks with "Walk".
     /// </summary>
     public static (VantorAI agent, NormalStateBehaviour patrol) CreatePatroller(Scene scene, string name, Vector3 position,
         Color color, AnimatorController controller)
     {
-        SceneObject body = Props.Shape(scene, name, Shape.Capsule, position, new Vector3(0.8f, 1.8f, 0.8f), color);
+        SceneObject body = scene.CreateObject(name);
+        body.Transform.Position = position;
         body.Layer = Layers.Enemy;
-        body.GetComponent<ShapeRenderer>()!.Offset = new Vector3(0f, 0.9f, 0f);
-        Props.Shape(scene, "Visor", Shape.Box, new Vector3(0f, 1.45f, 0.33f), new Vector3(0.55f, 0.2f, 0.2f),
-            new Color(0.12f, 0.14f, 0.18f), body.Transform);
+        HumanoidRig rig = HumanoidRigBuilder.Build(body, PatrolLooks.Wearing(name, color));
+        CharacterAnimators.Attach(rig, controller);
 
         NavAgent nav = body.AddComponent<NavAgent>();
         nav.Radius = 0.5f;
@@ -88,7 +106,6 @@ public static class PatrolLevel
         capsule.Radius = 0.4f;
         capsule.Height = 1.8f;
         body.AddComponent<AudioSource>();
-        body.AddComponent<Animator>().Controller = controller;
 
         VantorAI agent = body.AddComponent<VantorAI>();
         agent.useNormalStateOnAwake = true;
@@ -96,7 +113,7 @@ public static class PatrolLevel
         agent.normalStateBehaviour = patrol;
         patrol.moveAnim = "Walk";
         patrol.idleAnim = new[] { "Idle", "Look Around" };
-        patrol.moveSpeed = 2.2f;
+        patrol.moveSpeed = PatrolSpeed;
         patrol.idleTime = new Vector2(1.5f, 3.5f);
         patrol.avoidFacingObstacles = true;
         patrol.obstacleLayers = LayerMask.FromLayers(Layers.Obstacle);

@@ -26,13 +26,14 @@ public static class PatrolScene
         PatrolLevel.BuildYard(scene);
         PatrolChatter.AddManager(scene);
 
-        AnimatorController controller = PatrolLevel.CreateController();
+        // Each walk keeps pace with the speed its agents move at: the patrol's, the alerted one's, or its own root motion.
+        AnimatorController controller = PatrolLevel.CreateController(PatrolLevel.PatrolSpeed);
         AddLooper(scene, controller);
         AddSentry(scene, controller);
         AddWanderer(scene, controller, "Wanderer West", new Vector3(-12f, 0f, -12f), new Color(0.3f, 0.6f, 0.9f), true);
         AddWanderer(scene, controller, "Wanderer East", new Vector3(12f, 0f, -12f), new Color(0.45f, 0.75f, 0.95f), false);
-        AddRootMotionWalker(scene, controller);
-        PatrolAlertGroup.Add(scene, controller);
+        AddRootMotionWalker(scene, PatrolLevel.CreateController());
+        PatrolAlertGroup.Add(scene, PatrolLevel.CreateController(PatrolAlertGroup.AlertSpeed));
         PatrolChatter.GiveVoices(scene);
         AgentCommander.Create(scene);
         AddTitle(scene);

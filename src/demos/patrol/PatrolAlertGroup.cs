@@ -14,6 +14,9 @@ public static class PatrolAlertGroup
     private static readonly Color Alarmed = new(0.98f, 0.78f, 0.12f);
     private static readonly Color Watchful = new(0.95f, 0.62f, 0.1f);
 
+    /// <summary>Metres per second an alerted patroller walks.</summary>
+    public const float AlertSpeed = 3.4f;
+
     public static void Add(Scene scene, AnimatorController controller)
     {
         // Round the outside of the yard, calming down after 20 s.
@@ -55,7 +58,7 @@ public static class PatrolAlertGroup
         }
 
         alert.moveAnim = "Walk";
-        alert.moveSpeed = 3.4f;
+        alert.moveSpeed = AlertSpeed;
         alert.turnSpeed = 8f;
         alert.idleAnim = new[] { "Look Around" };
         alert.idleTime = new Vector2(0.6f, 1.2f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessar.Demos.Sandbox;
+using Tessar.Game.Characters;
 using Tessar.Platform;
 using VantorAISpace;
 
@@ -23,6 +24,15 @@ public static class VisionScene
     private static readonly Color AgentColor = new(0.85f, 0.55f, 0.2f);
     private static readonly Color PlayerColor = new(0.25f, 0.5f, 0.95f);
 
+    /// <summary>The guards' shirts: the guard orange, then three other uniforms.</summary>
+    private static readonly Color[] GuardShirts =
+    {
+        AgentColor, new(0.62f, 0.22f, 0.18f), new(0.55f, 0.5f, 0.3f), new(0.3f, 0.4f, 0.32f),
+    };
+
+    /// <summary>Metres per second the guards patrol at.</summary>
+    private const float PatrolSpeed = 2f;
+
     private const float Half = 12f;
 
     public static void Build(Scene scene)
@@ -37,10 +47,10 @@ public static class VisionScene
         scene.Navigation.SetMesh(nav.Build());
 
         Player(scene, new Vector3(-9f, 0f, -9f));
-        Agent(scene, "Guard North", new[] { new Vector3(-8f, 0f, 8f), new Vector3(8f, 0f, 8f) });
-        Agent(scene, "Guard East", new[] { new Vector3(8f, 0f, 6f), new Vector3(8f, 0f, -8f), new Vector3(3f, 0f, -8f) });
-        Agent(scene, "Guard Centre", new[] { new Vector3(-3f, 0f, 0f), new Vector3(3f, 0f, 2f), new Vector3(0f, 0f, -4f) });
-        Agent(scene, "Guard West", new[] { new Vector3(-8f, 0f, -2f), new Vector3(-8f, 0f, 5f) });
+        Agent(scene, "Guard North", 0, new[] { new Vector3(-8f, 0f, 8f), new Vector3(8f, 0f, 8f) });
+        Agent(scene, "Guard East", 1, new[] { new Vector3(8f, 0f, 6f), new Vector3(8f, 0f, -8f), new Vector3(3f, 0f, -8f) });
+        Agent(scene, "Guard Centre", 2, new[] { new Vector3(-3f, 0f, 0f), new Vector3(3f, 0f, 2f), new Vector3(0f, 0f, -4f) });
+        Agent(scene, "Guard West", 3, new[] { new Vector3(-8f, 0f, -2f), new Vector3(-8f, 0f, 5f) });
         Labels(scene);
     }
 
@@ -76,25 +86,37 @@ public static class VisionScene
 
     private static void Player(Scene scene, Vector3 position)
     {
-        SceneObject player = Props.Shape(scene, "Player", Shape.Capsule, position, new Vector3(0.8f, 1.8f, 0.8f), PlayerColor);
-        player.GetComponent<ShapeRenderer>()!.Offset = new Vector3(0f, 0.9f, 0f);
+        SceneObject player = scene.CreateObject("Player");
+        player.Transform.Position = position;
         player.Tag = "Player";
         player.Layer = Layers.Player;
+        HumanoidRig rig = HumanoidRigBuilder.Build(player, HumanoidLook.Soldier with
+        {
+            Shirt = PlayerColor, Trousers = new Color(0.16f, 0.2f, 0.32f),
+        });
         CapsuleCollider body = player.AddComponent<CapsuleCollider>();
         body.Radius = 0.4f;
         body.Height = 1.8f;
         body.Center = new Vector3(0f, 0.9f, 0f);
-        player.AddComponent<KeyboardMover>();
+        KeyboardMover mover = player.AddComponent<KeyboardMover>();
+        AnimatorController running = CharacterAnimators.CreateRunningController("Player");
+        KeepPace(running, CharacterClipNames.Run, mover.speed);
+        CharacterAnimators.Attach(rig, running);
+        player.AddComponent<RunWhileMoving>();
         // Placed by the designer so that its turn timer can be set.
         player.AddComponent<VantorAIEnemyManager>().attackTimer = 2.5f;
     }
 
-    private static void Agent(Scene scene, string name, Vector3[] route)
+    private static void Agent(Scene scene, string name, int index, Vector3[] route)
     {
-        SceneObject go = Props.Shape(scene, name, Shape.Capsule, route[0], new Vector3(0.8f, 1.8f, 0.8f), AgentColor);
-        go.GetComponent<ShapeRenderer>()!.Offset = new Vector3(0f, 0.9f, 0f);
-        Props.Shape(scene, "Visor", Shape.Box, new Vector3(0f, 1.5f, 0.33f), new Vector3(0.55f, 0.18f, 0.2f), new Color(0.1f, 0.1f, 0.12f), go.Transform);
+        SceneObject go = scene.CreateObject(name);
+        go.Transform.Position = route[0];
         go.Layer = Layers.Enemy;
+        HumanoidLook look = HumanoidLook.Soldier with { Shirt = GuardShirts[index % GuardShirts.Length] };
+        HumanoidRig rig = HumanoidRigBuilder.Build(go, look);
+        AnimatorController controller = CharacterAnimators.CreateController(name);
+        KeepPace(controller, CharacterClipNames.Walk, PatrolSpeed);
+        CharacterAnimators.Attach(rig, controller);
         CapsuleCollider body = go.AddComponent<CapsuleCollider>();
         body.Radius = 0.4f;
         body.Height = 1.8f;
@@ -104,8 +126,10 @@ public static class VisionScene
 
         VantorAI agent = go.AddComponent<VantorAI>();
         NormalStateBehaviour patrol = go.AddComponent<NormalStateBehaviour>();
-        patrol.moveSpeed = 2f;
+        patrol.moveSpeed = PatrolSpeed;
         patrol.idleTime = new Vector2(1.5f, 3f);
+        patrol.moveAnim = CharacterClipNames.Walk;
+        patrol.idleAnim = new[] { CharacterClipNames.Idle, CharacterClipNames.IdleLookAround };
         agent.normalStateBehaviour = patrol;
         agent.useNormalStateOnAwake = true;
         agent.waypoints.randomize = false;
@@ -119,6 +143,14 @@ public static class VisionScene
         agent.vision.visionDuringAttackState = new attackVision(360f, 14f, true);
         agent.OnEdited();
         go.AddComponent<AttackTurnStandIn>();
+    }
+
+    /// <summary>Plays <paramref name="state"/> at the pace whose stride covers <paramref name="speed"/> metres per second.</summary>
+    private static void KeepPace(AnimatorController controller, string state, float speed)
+    {
+        AnimatorState? found = controller.BaseLayer.FindState(state);
+        float stride = found?.Clip.RootVelocity.Length() ?? 0f;
+        if (found != null && stride > 0f) found.Speed = speed / stride;
     }
 
     private static void Labels(Scene scene) => Props.TitleAndHint(scene, "Vision", Controls);

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tessar.Demos.Vision;
+using Tessar.Game.Characters;
+using Tessar.Platform;
+using VantorAISpace;
+
+namespace Tessar.Demos.Tests.Vision;
+
+public class VisionSceneTests
+{
+    private const float Dt = 1f / 60f;
+    private static readonly string[] Guards = { "Guard North", "Guard East", "Guard Centre", "Guard West" };
+
+    private readonly Engine engine = new(new EngineOptions { Seed = 4, SettingsPath = "" });
+
+    public VisionSceneTests()
+    {
+        DemoScenes.Register(engine.Scenes);
+        Assert.True(engine.LoadScene(VisionScene.Name));
+    }
+
+    private VantorAI Guard(string name) => engine.Scene.Find(name)!.GetComponent<VantorAI>()!;
+
+    private static string? Playing(SceneObject obj) => obj.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name;
+
+    private void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) engine.Step(Dt);
+    }
+
+    [Fact]
+    public void Guards_Patrolling_WalkBetweenPostsAndIdleAtThemWithStatesOfTheirController()
+    {
+        var walked = new HashSet<string>();
+        var idled = new HashSet<string>();
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            Step(1);
+            foreach (string name in Guards)
+            {
+                VantorAI guard = Guard(name);
+                string? state = Playing(guard.SceneObject);
+                Assert.True(guard.animManager!.CheckAnimExists(state), $"{name} plays {state}");
+                if (state == CharacterClipNames.Walk) walked.Add(name);
+                if (state == CharacterClipNames.Idle || state == CharacterClipNames.IdleLookAround) idled.Add(name);
+            }
+        }
+        Assert.Equal(Guards.Length, walked.Count);
+        Assert.Equal(Guards.Length, idled.Count);
+    }
+
+    [Fact]
+    public void Player_MovedByTheKeys_RunsAndIdlesWhenItStops()
+    {
+        SceneObject player = engine.Scene.Find("Player")!;
+        Step(10);
+        Assert.Equal(CharacterClipNames.Idle, Playing(player));
+
+        engine.Input.Press(Key.D);
+        Step(20);
+        Assert.Equal(CharacterClipNames.Run, Playing(player));
+
+        engine.Input.Release(Key.D);
+        Step(30);
+        Assert.Equal(CharacterClipNames.Idle, Playing(player));
+    }
+
+    [Fact]
+    public void Guard_SentToAttack_GlowsItsShirtThenReturnsToItsColours()
+    {
+        VantorAI guard = Guard("Guard North");
+        ShapeRenderer chest = guard.SceneObject.GetComponentsInChildren<ShapeRenderer>().Find(r => r.SceneObject.Name == "Chest")!;
+        Color rest = chest.Color;
+        SceneObject player = engine.Scene.Find("Player")!;
+        Step(1);
+        player.Transform.Position = guard.Transform.Position + guard.Transform.Forward * 3f;
+
+        bool glowed = false;
+        for (int i = 0; i < 60 * 6 && !glowed; i++)
+        {
+            Step(1);
+            glowed = guard.isAttacking && !chest.Color.Equals(rest);
+        }
+        Assert.True(glowed);
+        Step(60 * 2);
+        Assert.False(guard.isAttacking);
+        Assert.Equal(rest, chest.Color);
+        Assert.True(guard.animManager!.CheckAnimExists(Playing(guard.SceneObject)));
+    }
+}
