@@ -24,10 +24,10 @@ public static class VisionScene
     private static readonly Color AgentColor = new(0.85f, 0.55f, 0.2f);
     private static readonly Color PlayerColor = new(0.25f, 0.5f, 0.95f);
 
-    /// <summary>The guards' shirts: the guard orange, then three other uniforms.</summary>
+    /// <summary>The guards' shirts: the guard orange, then three other uniforms, none red like the glow of a guard sent in.</summary>
     private static readonly Color[] GuardShirts =
     {
-        AgentColor, new(0.62f, 0.22f, 0.18f), new(0.55f, 0.5f, 0.3f), new(0.3f, 0.4f, 0.32f),
+        AgentColor, new(0.36f, 0.36f, 0.42f), new(0.55f, 0.5f, 0.3f), new(0.3f, 0.4f, 0.32f),
     };
 
     /// <summary>Metres per second the guards patrol at.</summary>
