@@ -142,6 +142,9 @@ public static partial class ZombieFactory
         var volume = claw.AddComponent<SphereCollider>();
         volume.Radius = 0.45f;
         volume.IsTrigger = true;
+        // Off until a swing: the pool deactivates only the body, so the claw of an idle zombie would otherwise lie
+        // live where it was built.
+        volume.Enabled = false;
         claw.AddComponent<SendToPlayerDamage>().damageAmount = kind.AttackDamage;
         var strike = agent.SceneObject.AddComponent<MeleeStrike>();
         strike.vantor = agent;

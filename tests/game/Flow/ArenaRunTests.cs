@@ -7,23 +7,14 @@ namespace Tessar.Game.Tests.Flow;
 
 public class ArenaRunTests
 {
-    private static Engine LoadArena()
-    {
-        var engine = new Engine(new EngineOptions { Seed = 5, SettingsPath = "" });
-        GameScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(ArenaScene.Name));
-        return engine;
-    }
-
     [Fact]
     public void PlayerDeath_EndsRun_StoresHighScore_AndRestartKeepsOneUiManager()
     {
-        var engine = LoadArena();
+        var engine = Arena.Load(seed: 5);
         engine.RunFrames(3);
         var ui = TessarUIManager.Instance!;
         TessarGameManager.Instance!.EnemyAddScore(30);
-        var health = engine.Scene.FindWithTag("Player")!.GetComponent<PlayerHealth>()!;
-        health.AddDamage(1000f);
+        Arena.PlayerHealth(engine).AddDamage(1000f);
         engine.Step(1 / 60f);
 
         var session = engine.Scene.FindComponent<ArenaSession>()!;
@@ -45,7 +36,7 @@ public class ArenaRunTests
     [Fact]
     public void AttackVolume_DamagesPlayerOncePerEntry_OnlyFromTargetColliders()
     {
-        var engine = LoadArena();
+        var engine = Arena.Load(seed: 5);
         engine.RunFrames(2);
         var player = engine.Scene.FindWithTag("Player")!;
         var health = player.GetComponent<PlayerHealth>()!;
@@ -70,9 +61,24 @@ public class ArenaRunTests
     }
 
     [Fact]
+    public void IdlePooledZombies_LeaveNoLiveAttackVolumes_SoTheMiddleOfTheYardIsSafe()
+    {
+        var engine = Arena.Load(seed: 5);
+        engine.RunFrames(3);
+        foreach (var damage in engine.Scene.FindComponents<SendToPlayerDamage>())
+            Assert.False(damage.GetComponent<Collider>()!.Enabled, damage.Name + " is live before its zombie was spawned");
+
+        // Where the pool builds its zombies, before the first wave comes.
+        var player = Arena.Player(engine);
+        player.GetComponent<CharacterController>()!.Move(-player.Transform.Position with { Y = 0f });
+        engine.RunFrames(10);
+        Assert.Equal(0f, Arena.PlayerHealth(engine).DamageTaken);
+    }
+
+    [Fact]
     public void LeavingTheArena_HidesTheSurvivingScoreTexts()
     {
-        var engine = LoadArena();
+        var engine = Arena.Load(seed: 5);
         engine.Scenes.Register("Elsewhere", "", "", _ => { });
         engine.RunFrames(2);
         var ui = TessarUIManager.Instance!;
@@ -85,16 +91,16 @@ public class ArenaRunTests
 public class ArenaAutoplayTests
 {
     [Fact]
-    public void Autoplay_AMinuteOfArena_KillsZombiesAndTakesDamage()
+    public void Autoplay_TheBotKillsZombiesAndGetsHurt_WithinTwoMinutes()
     {
-        var engine = new Engine(new EngineOptions { Seed = 1, SettingsPath = "" });
-        engine.LaunchFlags.Add("autoplay");
-        GameScenes.Register(engine.Scenes);
-        engine.LoadScene(ArenaScene.Name);
-        engine.RunFrames(3600);
+        var engine = Arena.Load(seed: 1, autoplay: true);
         var stats = engine.Scene.FindComponent<ArenaStats>()!;
+        var health = stats.playerHealth!;
+        // The first bite comes after about a minute; two minutes leave room for the bot shooting better or worse.
+        for (int frame = 0; frame < 7200 && (stats.TotalKills == 0 || health.DamageTaken == 0f); frame++)
+            engine.Step(1 / 60f);
         Assert.True(stats.TotalKills > 0, "the bot killed nothing");
-        Assert.True(stats.playerHealth!.DamageTaken > 0f, "no zombie reached the player");
+        Assert.True(health.DamageTaken > 0f, "no zombie reached the player");
         Assert.True(TessarGameManager.Instance!.score > 0);
         Assert.Contains("Spawns by kind: n_zombie", stats.RunSummary());
     }

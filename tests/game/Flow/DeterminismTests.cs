@@ -9,10 +9,7 @@ public class DeterminismTests
     /// <summary>A hash of every object's world pose and the score after an autoplayed stretch of the Arena.</summary>
     private static (long Hash, int Score) PlayArena(int seed, int frames)
     {
-        var engine = new Engine(new EngineOptions { Seed = seed, SettingsPath = "" });
-        engine.LaunchFlags.Add("autoplay");
-        GameScenes.Register(engine.Scenes);
-        engine.LoadScene(ArenaScene.Name);
+        var engine = Arena.Load(seed, autoplay: true);
         engine.RunFrames(frames);
         long hash = 17;
         foreach (var obj in engine.Scene.EnumerateObjects())
