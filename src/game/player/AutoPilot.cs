@@ -26,6 +26,9 @@ public sealed class AutoPilot : Component
 
     public float sightRange = 40f;
 
+    /// <summary>A zombie must be this much nearer (metres) than the one in the sights to draw the aim away.</summary>
+    public float retargetMargin = 1.5f;
+
     private static readonly LayerMask SightMask = ~LayerMask.FromLayers(Layers.Player);
 
     private readonly List<Damageable> candidates = new(32);
@@ -52,42 +55,67 @@ public sealed class AutoPilot : Component
 
         bool onTarget = target != null && AimError(eye, aimPoint) < fireCone;
         gun.TriggerHeld = false;
-        if (onTarget && gun.CanFire) gun.Fire();
+        if ((onTarget || CrosshairOnZombie(eye)) && gun.CanFire) gun.Fire();
         if (gun.AmmoInMagazine == 0 && !gun.IsReloading) gun.Reload();
 
         Move(nearest, nearestAt);
     }
 
+    /// <summary>
+    /// The zombie to aim at: the nearest visible one, except that the one already in the sights is kept until another
+    /// is clearly nearer, so that a crowd at equal distances does not pull the aim back and forth every frame.
+    /// </summary>
     private Damageable? FindTarget(Vector3 eye, out Vector3 aimPoint, out float nearestDistance, out Vector3 nearestAt)
     {
         candidates.Clear();
         Scene.FindComponents(candidates);
         Damageable? best = null;
-        aimPoint = default;
+        float bestDistance = float.PositiveInfinity;
+        float keptDistance = float.PositiveInfinity;
         nearestDistance = float.PositiveInfinity;
         nearestAt = default;
-        float bestDistance = float.PositiveInfinity;
-        var physics = Scene.Physics;
         for (int i = 0; i < candidates.Count; i++)
         {
             var d = candidates[i];
             if (d.IsDead || !d.Enabled) continue;
-            Vector3 chest = d.Transform.Position + new Vector3(0f, 1.2f, 0f);
-            float distance = Vector3.Distance(eye, chest);
+            float distance = Vector3.Distance(eye, Chest(d));
             if (distance < nearestDistance)
             {
                 nearestDistance = distance;
                 nearestAt = d.Transform.Position;
             }
-            if (distance > sightRange || distance >= bestDistance) continue;
-            // Visible when the first thing the sight ray meets belongs to that zombie.
-            if (!physics.Raycast(eye, chest - eye, out RayHit hit, distance + 0.5f, SightMask) ||
-                hit.Collider == null || hit.Collider.SceneObject.GetComponentInParent<Damageable>() != d) continue;
-            best = d;
-            bestDistance = distance;
-            aimPoint = chest;
+            bool current = d == target;
+            if (distance > sightRange || (!current && distance >= bestDistance) || !Visible(eye, d, distance)) continue;
+            if (current) keptDistance = distance;
+            if (distance < bestDistance)
+            {
+                best = d;
+                bestDistance = distance;
+            }
         }
+        if (target != null && keptDistance <= bestDistance + retargetMargin && !float.IsPositiveInfinity(keptDistance))
+            best = target;
+        aimPoint = best != null ? Chest(best) : default;
         return best;
+    }
+
+    private static Vector3 Chest(Damageable zombie) => zombie.Transform.Position + new Vector3(0f, 1.2f, 0f);
+
+    /// <summary>Visible when the first solid thing the sight ray meets belongs to that zombie (attack volumes are not in the way).</summary>
+    private bool Visible(Vector3 eye, Damageable zombie, float distance)
+    {
+        return Scene.Physics.Raycast(eye, Chest(zombie) - eye, out RayHit hit, distance + 0.5f, SightMask, QueryTriggers.Ignore) &&
+               hit.Collider != null && hit.Collider.SceneObject.GetComponentInParent<Damageable>() == zombie;
+    }
+
+    /// <summary>Whether a shot now would hit a living zombie, whichever one it is.</summary>
+    private bool CrosshairOnZombie(Vector3 eye)
+    {
+        Vector3 forward = controller!.View?.Forward ?? Transform.Forward;
+        if (!Scene.Physics.Raycast(eye, forward, out RayHit hit, sightRange, SightMask, QueryTriggers.Ignore) || hit.Collider == null)
+            return false;
+        var zombie = hit.Collider.SceneObject.GetComponentInParent<Damageable>();
+        return zombie != null && !zombie.IsDead;
     }
 
     private void Aim(Vector3 eye, Vector3 point)
