@@ -4,7 +4,11 @@ namespace Tessar.Game.Zombies;
 
 public enum ZombieAttack { Melee, Ranged }
 
-/// <summary>One of the four zombie kinds: its pool id, look, pace, toughness, worth and attack.</summary>
+/// <summary>
+/// One of the four zombie kinds: its pool id, look, pace, toughness, worth and attack. Every kind is worth a multiple
+/// of ten, so the score stays on the tens and the waves at the round score values keep coming; an odd five would put
+/// every later value out of reach until another odd kill.
+/// </summary>
 public sealed record ZombieKind(
     string PoolId,
     string DisplayName,
@@ -25,11 +29,11 @@ public sealed record ZombieKind(
         ZombieAttack.Melee, 10f, 1.3f, new[] { CharacterClipNames.AttackSwipe, CharacterClipNames.AttackSmash }, 10);
 
     /// <summary>"b_zombie": big, slow and hard to put down; hits hard.</summary>
-    public static readonly ZombieKind Brute = new("b_zombie", "Brute", HumanoidLook.Brute, 1.3f, 0.8f, 2.1f, 220f, 25,
+    public static readonly ZombieKind Brute = new("b_zombie", "Brute", HumanoidLook.Brute, 1.3f, 0.8f, 2.1f, 220f, 30,
         ZombieAttack.Melee, 24f, 1.6f, new[] { CharacterClipNames.AttackSmash }, 4);
 
     /// <summary>"t_zombie": fast and fragile.</summary>
-    public static readonly ZombieKind Runner = new("t_zombie", "Runner", HumanoidLook.Runner, 0.95f, 1.2f, 4.6f, 45f, 15,
+    public static readonly ZombieKind Runner = new("t_zombie", "Runner", HumanoidLook.Runner, 0.95f, 1.2f, 4.6f, 45f, 20,
         ZombieAttack.Melee, 7f, 1.2f, new[] { CharacterClipNames.AttackSwipe }, 6);
 
     /// <summary>"c_zombie": keeps its distance and spits from range.</summary>
