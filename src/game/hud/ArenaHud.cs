@@ -5,8 +5,9 @@ using Tessar.Platform;
 namespace Tessar.Game.Hud;
 
 /// <summary>
-/// The shooter's HUD: health bar, ammo, crosshair and the high score. Texts are rebuilt only when their value
-/// changes, so a steady frame allocates nothing. The score text itself belongs to <see cref="TessarUIManager"/>.
+/// The shooter's HUD: health bar, ammo and crosshair. Texts change only when their value does, and each number's text
+/// is made once, so neither a steady frame nor healing and shooting allocate. The score and high-score texts belong
+/// to <see cref="TessarUIManager"/>.
 /// </summary>
 public sealed class ArenaHud : Component
 {
@@ -20,20 +21,24 @@ public sealed class ArenaHud : Component
     /// <summary>Full width of the health bar in pixels.</summary>
     public float healthBarWidth = 220f;
 
+    private readonly NumberLabels healthLabels = new("HEALTH ", "", 1001);
+    private NumberLabels? ammoLabels;
+    private int ammoLabelsMagazine = -1;
     private int shownHealth = int.MinValue;
     private int shownAmmo = int.MinValue;
     private bool shownReloading;
 
     protected override void OnAfterFrame()
     {
-        if (crosshair != null) crosshair.Enabled = health == null || !health.IsDead;
+        bool aiming = health == null || !health.IsDead;
+        if (crosshair != null && crosshair.Enabled != aiming) crosshair.Enabled = aiming;
         if (health != null && !health.IsDestroyed)
         {
             int h = (int)MathF.Ceiling(health.Health);
             if (h != shownHealth)
             {
                 shownHealth = h;
-                if (healthText != null) healthText.Text = "HEALTH " + h.ToString(CultureInfo.InvariantCulture);
+                if (healthText != null) healthText.Text = healthLabels.Get(h);
                 if (healthBar != null)
                 {
                     float fraction = MathX.Clamp01(health.Fraction);
@@ -49,11 +54,19 @@ public sealed class ArenaHud : Component
             {
                 shownAmmo = ammo;
                 shownReloading = gun.IsReloading;
-                ammoText.Text = gun.IsReloading
-                    ? "RELOADING"
-                    : ammo.ToString(CultureInfo.InvariantCulture) + " / " + gun.MagazineSize.ToString(CultureInfo.InvariantCulture);
+                ammoText.Text = gun.IsReloading ? "RELOADING" : AmmoLabels(gun.MagazineSize).Get(ammo);
                 ammoText.Color = ammo == 0 || gun.IsReloading ? Color.FromBytes(255, 140, 90) : Color.White;
             }
         }
+    }
+
+    private NumberLabels AmmoLabels(int magazine)
+    {
+        if (ammoLabels == null || magazine != ammoLabelsMagazine)
+        {
+            ammoLabels = new NumberLabels("", " / " + magazine.ToString(CultureInfo.InvariantCulture), magazine + 1);
+            ammoLabelsMagazine = magazine;
+        }
+        return ammoLabels;
     }
 }

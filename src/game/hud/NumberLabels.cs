@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace Tessar.Game.Hud;
+
+/// <summary>
+/// Texts made of a prefix, a whole number and a suffix ("HEALTH 80", "7 / 12"). Each value's text is made the first
+/// time it is shown and then reused, so a HUD whose numbers go up and down allocates nothing once it has shown them.
+/// Values outside 0..<c>capacity</c> − 1 are made every time.
+/// </summary>
+internal sealed class NumberLabels
+{
+    private readonly string prefix;
+    private readonly string suffix;
+    private readonly string?[] made;
+
+    public NumberLabels(string prefix, string suffix, int capacity)
+    {
+        this.prefix = prefix;
+        this.suffix = suffix;
+        made = new string?[Math.Max(0, capacity)];
+    }
+
+    public string Get(int value)
+    {
+        if ((uint)value < (uint)made.Length) return made[value] ??= Make(value);
+        return Make(value);
+    }
+
+    private string Make(int value) => prefix + value.ToString(CultureInfo.InvariantCulture) + suffix;
+}
