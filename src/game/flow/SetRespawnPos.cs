@@ -7,7 +7,13 @@ public sealed class SetRespawnPos : Component
 {
     public void ReceiveRespawnPos()
     {
-        var point = EnemyManager.Instance?.DecisionRespawnPos();
+        var enemies = EnemyManager.Instance;
+        if (enemies == null)
+        {
+            Log.Warning($"{Name}: there is no EnemyManager to choose a respawn point; it stays where it is.");
+            return;
+        }
+        var point = enemies.DecisionRespawnPos();
         if (point != null) Transform.Position = point.Position;
     }
 }

@@ -57,6 +57,22 @@ public class ScoreAndSpawnTests
         Assert.Equal((start + kill).ToString(), flow.Ui.scoreUI!.Text);
     }
 
+    [Fact]
+    public void UpdateScoreBasedActions_PlaysTheKindOfEachOfTheSeventeenValues_AndNothingBetween()
+    {
+        const string table = "50n 100n 150n 200b 250b 300t 400t 500c 600n 800c 1200t 1700c 2000n 2300t 2800c 3300c 4000c";
+        var flow = new Flow();
+        var played = new System.Text.StringBuilder();
+        for (int score = -100; score <= 5000; score += 5)
+        {
+            var before = flow.Feedback.ToDictionary(f => f.Key, f => f.Value.PlayCount);
+            flow.Enemies.UpdateScoreBasedActions(score);
+            foreach (var (kind, feedback) in flow.Feedback)
+                if (feedback.PlayCount > before[kind]) played.Append(played.Length > 0 ? " " : "").Append(score).Append(kind);
+        }
+        Assert.Equal(table, played.ToString());
+    }
+
     [Theory]
     [InlineData(false, 0, 0, 0)]
     [InlineData(true, 120, 120, 120)]
@@ -79,10 +95,30 @@ public class ScoreAndSpawnTests
     public void FirstSpawnEnemy_WithOneRespawnPoint_SpawnsFiveThere()
     {
         var flow = new Flow(respawnPoints: 1);
+        flow.Enemies.respawnPos[0].Rotation = MathX.Euler(0f, 90f, 0f);
         flow.Enemies.FirstSpawnEnemy();
         var pool = ObjectPool.Of(flow.Engine)!;
         Assert.Equal(5, pool.CountActive("n_zombie"));
         Assert.Same(flow.Enemies.respawnPos[0], flow.Enemies.setSpawnPos);
+        var spawned = flow.Engine.Scene.EnumerateObjects().Where(o => o.Name == "zombie" && o.ActiveSelf).ToList();
+        Assert.Equal(5, spawned.Count);
+        Assert.All(spawned, z => Assert.Equal(flow.Enemies.respawnPos[0].Position, z.Transform.Position));
+        Assert.All(spawned, z => Assert.True(MathX.Angle(flow.Enemies.respawnPos[0].Rotation, z.Transform.Rotation) < 0.01f));
+    }
+
+    [Fact]
+    public void SpawnOperations_SpawnTheirOwnKind()
+    {
+        var flow = new Flow();
+        var pool = ObjectPool.Of(flow.Engine)!;
+        foreach (var id in new[] { "b_zombie", "t_zombie", "c_zombie" })
+            pool.AddPool(id, 1, PoolOverflow.Grow, s => s.CreateObject(id));
+        flow.Enemies.Spawn_n_zombie();
+        flow.Enemies.Spawn_b_enemy();
+        flow.Enemies.Spawn_b_enemy();
+        flow.Enemies.Spawn_t_enemy();
+        flow.Enemies.Spawn_c_enemy();
+        Assert.Equal((1, 2, 1, 1), (pool.CountActive("n_zombie"), pool.CountActive("b_zombie"), pool.CountActive("t_zombie"), pool.CountActive("c_zombie")));
     }
 
     [Fact]
@@ -97,18 +133,45 @@ public class ScoreAndSpawnTests
     }
 
     [Fact]
-    public void SecondManager_DestroysItsOwnObject_UIManagerSurvivesSceneLoad()
+    public void SecondManager_DestroysItsWholeObject_AndTheFirstStaysTheInstance()
     {
         var flow = new Flow();
-        var second = flow.Engine.Scene.CreateObject("Game2").AddComponent<TessarGameManager>();
-        Assert.True(second.SceneObject.IsDestroyed);
-        Assert.Same(flow.Game, TessarGameManager.Instance);
+        SecondIsRefused(flow, flow.Enemies, () => EnemyManager.Instance);
+        SecondIsRefused(flow, flow.Game, () => TessarGameManager.Instance);
+        SecondIsRefused(flow, flow.Ui, () => TessarUIManager.Instance);
+    }
 
+    private static void SecondIsRefused<T>(Flow flow, T first, Func<T?> instance) where T : Component, new()
+    {
+        var second = flow.Engine.Scene.CreateObject("Second " + typeof(T).Name);
+        var child = flow.Engine.Scene.CreateObject("Child", second.Transform);
+        second.AddComponent<T>();
+        flow.Engine.Step(1 / 60f);
+        Assert.True(second.IsDestroyed, "a second " + typeof(T).Name + " kept its object");
+        Assert.True(child.IsDestroyed);
+        Assert.Same(first, instance());
+    }
+
+    [Fact]
+    public void SceneLoad_KeepsTheUiManager_AndDropsTheSceneManagers()
+    {
+        var flow = new Flow();
         flow.Engine.Scenes.Register("Next", "", "", s => s.CreateObject("UI2").AddComponent<TessarUIManager>());
         flow.Engine.LoadScene("Next");
         Assert.Same(flow.Ui, TessarUIManager.Instance);
         Assert.Null(flow.Engine.Scene.Find("UI2"));
         Assert.Null(TessarGameManager.Instance);
+        Assert.Null(EnemyManager.Instance);
+    }
+
+    [Fact]
+    public void ReceiveRespawnPos_WithoutAnEnemyManager_StaysAndWarns()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 3, SettingsPath = "" });
+        var enemy = engine.NewScene().CreateObject("enemy", new Vector3(1f, 0f, 2f)).AddComponent<SetRespawnPos>();
+        enemy.ReceiveRespawnPos();
+        Assert.Equal(new Vector3(1f, 0f, 2f), enemy.Transform.Position);
+        Assert.True(engine.Log.Contains("no EnemyManager", LogLevel.Warning));
     }
 
     [Fact]
