@@ -120,6 +120,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Turns the contacts that began in this step into events, with a point and normal once the solver has them.</summary>
     private void ReadNewContacts()
     {
+        // The solver reports new contacts in broad-phase order, which changes from process to process; events go out
+        // in the order of their shape pairs instead, so a run replays the same.
+        if (beganContacts.Count > 1) beganContacts.Sort(BeganContactOrder.Instance);
         for (int i = 0; i < beganContacts.Count; i++)
         {
             var began = beganContacts[i];
@@ -147,6 +150,17 @@ public sealed partial class PhysicsWorld
         }
         beganContacts.Clear();
         beganKeys.Clear();
+    }
+
+    private sealed class BeganContactOrder : IComparer<BeganContact>
+    {
+        public static readonly BeganContactOrder Instance = new();
+
+        public int Compare(BeganContact x, BeganContact y)
+        {
+            int first = x.Shape1.CompareTo(y.Shape1);
+            return first != 0 ? first : x.Shape2.CompareTo(y.Shape2);
+        }
     }
 
     private static Collider? FindCollider(JitterBody body, ulong shapeId)

@@ -58,6 +58,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = gravity.ToJitter(),
             SubstepCount = 4,
+            // The regular solver works through contacts in the order the broad phase found them, and that order comes
+            // from a hash seeded afresh in every process: the same seed would play out differently from run to run.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new ContactFilter(this),
         };
         return world;
