@@ -22,6 +22,7 @@ public static class ArenaHudBuilder
         scorePanel.Color = Panel;
         Text(scene, root.Transform, "Score label", "SCORE", UIAnchor.Top, new Vector2(0f, 70f), 16, new Color(1f, 1f, 1f, 0.7f));
         ui.scoreUI = Text(scene, root.Transform, "Score", "0", UIAnchor.Top, new Vector2(0f, 88f), 36, Amber);
+        ui.UI_Score_Feedback = ScoreFeedback(scene, root, ui.scoreUI);
 
         Text(scene, root.Transform, "Best label", "BEST", UIAnchor.TopRight, new Vector2(-24f, 70f), 16, new Color(1f, 1f, 1f, 0.7f));
         var best = Text(scene, root.Transform, "Best", "-", UIAnchor.TopRight, new Vector2(-24f, 88f), 28, Color.White);
@@ -42,6 +43,24 @@ public static class ArenaHudBuilder
 
         root.AddComponent<BestScoreText>().text = best;
         return ui;
+    }
+
+    /// <summary>Played on every score change: the score swells for a moment with a soft blip.</summary>
+    private static FeedbackPlayer ScoreFeedback(Scene scene, SceneObject root, UIText score)
+    {
+        var obj = scene.CreateObject("Score feedback", root.Transform);
+        var pulse = obj.AddComponent<ScorePulse>();
+        pulse.text = score;
+        var blip = obj.AddComponent<AudioSource>();
+        blip.PlayOnCreated = false;
+        blip.Spatial = false;
+        blip.Volume = 0.35f;
+        var feedback = obj.AddComponent<FeedbackPlayer>();
+        var swell = new EventStep();
+        swell.Hook.AddListener(pulse.Pulse);
+        feedback.Add(swell);
+        feedback.Add(new SoundStep { Source = blip, Clip = Sounds.GameSoundLibrary.Shared.UiBlip });
+        return feedback;
     }
 
     /// <summary>Health, ammo and crosshair for one run.</summary>

@@ -76,6 +76,21 @@ public class ArenaRunTests
     }
 
     [Fact]
+    public void ScoreChange_PlaysTheScoreFeedback_WhichSwellsTheScoreAndLetsItSettle()
+    {
+        var engine = Arena.Load(seed: 5);
+        engine.RunFrames(3);
+        var ui = TessarUIManager.Instance!;
+        int rest = ui.scoreUI!.Size;
+        TessarGameManager.Instance!.EnemyAddScore(10);
+        Assert.Equal(1, ui.UI_Score_Feedback!.PlayCount);
+        engine.RunFrames(6);
+        Assert.True(ui.scoreUI.Size > rest);
+        engine.RunFor(0.5f);
+        Assert.Equal(rest, ui.scoreUI.Size);
+    }
+
+    [Fact]
     public void LeavingTheArena_HidesTheSurvivingScoreTexts()
     {
         var engine = Arena.Load(seed: 5);
