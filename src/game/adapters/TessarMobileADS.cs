@@ -2,7 +2,10 @@ using Tessar.Platform;
 
 namespace Tessar.Game;
 
-/// <summary>Drives the advertising stand-in: initialised when created, banner at the top from the first frame.</summary>
+/// <summary>
+/// Drives the advertising stand-in: initialised when created, banner at the top from the first frame. The banner
+/// belongs to the scene of this component and goes when it does, so it does not hang over the menu.
+/// </summary>
 public sealed class TessarMobileADS : Component
 {
     private Advertising Ads => Advertising.Of(Engine);
@@ -10,6 +13,8 @@ public sealed class TessarMobileADS : Component
     protected override void OnCreated() => Ads.Initialize();
 
     protected override void OnFirstFrame() => ShawBanner();
+
+    protected override void OnDestroyed() => HideBanner();
 
     public void ShawBanner() => Ads.ShowBanner(BannerPosition.Top, BannerSize.Standard);
 

@@ -8,7 +8,7 @@ namespace Tessar.Game.Tests.Flow;
 public class ArenaRunTests
 {
     [Fact]
-    public void PlayerDeath_EndsRun_StoresHighScore_AndRestartKeepsOneUiManager()
+    public void PlayerDeath_EndsRunWithControlsOff_StoresHighScore_AndEnterStartsAFreshRunUnderTheSameUi()
     {
         var engine = Arena.Load(seed: 5);
         engine.RunFrames(3);
@@ -22,6 +22,10 @@ public class ArenaRunTests
         Assert.Equal(30, engine.Settings.GetInt("SavedHighScore"));
         Assert.Equal("30", ui.resultScoreUI!.Text);
         Assert.True(ui.Transform.Find(ArenaSession.ResultScreenName)!.SceneObject.ActiveSelf);
+        // The dead player lets go of the mouse and of the controls.
+        Assert.False(engine.Screen.CursorLocked);
+        Assert.False(Arena.Player(engine).GetComponent<FirstPersonController>()!.Enabled);
+        Assert.False(Arena.Player(engine).GetComponentInChildren<Weapon>()!.Enabled);
 
         engine.Input.Tap(Key.Enter);
         engine.Step(1 / 60f);
@@ -30,7 +34,11 @@ public class ArenaRunTests
         Assert.Equal(0, TessarGameManager.Instance!.score);
         Assert.Equal("0", ui.scoreUI!.Text);
         Assert.False(ui.Transform.Find(ArenaSession.ResultScreenName)!.SceneObject.ActiveSelf);
+        Assert.True(ui.SceneObject.ActiveInHierarchy);
         Assert.False(engine.Scene.FindComponent<ArenaSession>()!.IsOver);
+        Assert.True(Advertising.Of(engine).BannerVisible);
+        Assert.True(engine.Screen.CursorLocked);
+        Assert.True(Arena.Player(engine).GetComponent<FirstPersonController>()!.Enabled);
     }
 
     [Fact]
@@ -91,15 +99,17 @@ public class ArenaRunTests
     }
 
     [Fact]
-    public void LeavingTheArena_HidesTheSurvivingScoreTexts()
+    public void LeavingTheArena_HidesTheSurvivingScoreTextsAndTheBanner()
     {
         var engine = Arena.Load(seed: 5);
         engine.Scenes.Register("Elsewhere", "", "", _ => { });
         engine.RunFrames(2);
         var ui = TessarUIManager.Instance!;
+        Assert.True(Advertising.Of(engine).BannerVisible);
         engine.LoadScene("Elsewhere");
         Assert.False(ui.SceneObject.ActiveSelf);
         Assert.False(ui.IsDestroyed);
+        Assert.False(Advertising.Of(engine).BannerVisible);
     }
 }
 
