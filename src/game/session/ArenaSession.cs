@@ -24,6 +24,7 @@ public sealed class ArenaSession : Component
 
     private SceneObject? hudRoot;
     private SceneObject? resultScreen;
+    private bool interstitialShown;
 
     public bool IsOver { get; private set; }
     public float OverAt { get; private set; }
@@ -70,8 +71,6 @@ public sealed class ArenaSession : Component
         }
         if (Input.GetKeyDown(Key.Enter)) Restart();
     }
-
-    private bool interstitialShown;
 
     /// <summary>Ends the run: result, high score, controls off; the interstitial follows a little later.</summary>
     public void EndRun()
