@@ -101,7 +101,7 @@ public static partial class ZombieFactory
         foreach (string anim in kind.AttackAnims)
             attack.attacks.Add(new Attacks(anim, attack.ranged ? 1.1f : 1.2f, 0.15f, useAudio: true));
         attack.attackInIntervals = true;
-        attack.attackInIntervalsTime = new Vector2(2.5f, 5f);
+        attack.attackInIntervalsTime = new Vector2(1.5f, 3.5f);
         attack.callOthers = true;
         attack.callRadius = 12f;
         attack.agentLayersToCall = LayerMask.FromLayers(Layers.Enemy);
