@@ -45,6 +45,9 @@ public static class PlayerFactory
         hitBox.Center = new Vector3(0f, 0.9f, 0f);
         hitBox.IsTrigger = true;
 
+        // Placed by the designer to set the pace of the zombies' turns: one is sent in every 2.5 seconds.
+        root.AddComponent<VantorAISpace.VantorAIEnemyManager>().attackTimer = 2.5f;
+
         var health = root.AddComponent<PlayerHealth>();
         health.MaxHealth = 100f;
         root.AddComponent<HealthRegeneration>().health = health;

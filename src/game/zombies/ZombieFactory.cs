@@ -100,8 +100,8 @@ public static partial class ZombieFactory
         attack.layersCheckOnAttacking = LayerMask.FromLayers(Layers.Obstacle);
         foreach (string anim in kind.AttackAnims)
             attack.attacks.Add(new Attacks(anim, attack.ranged ? 1.1f : 1.2f, 0.15f, useAudio: true));
-        attack.attackInIntervals = true;
-        attack.attackInIntervalsTime = new Vector2(1.5f, 3.5f);
+        // Only the player's enemy manager sends zombies in, one at a time: the crowd waits its turn.
+        attack.attackInIntervals = false;
         attack.callOthers = true;
         attack.callRadius = 12f;
         attack.agentLayersToCall = LayerMask.FromLayers(Layers.Enemy);
