@@ -96,16 +96,7 @@ public static class PatrolLevel
         SceneObject body = scene.CreateObject(name);
         body.Transform.Position = position;
         body.Layer = Layers.Enemy;
-        HumanoidRig rig = HumanoidRigBuilder.Build(body, PatrolLooks.Wearing(name, color));
-        CharacterAnimators.Attach(rig, controller);
-
-        NavAgent nav = body.AddComponent<NavAgent>();
-        nav.Radius = 0.5f;
-        CapsuleCollider capsule = body.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
-        body.AddComponent<AudioSource>();
+        HumanoidAgentBody.Build(body, PatrolLooks.Wearing(name, color), controller, navRadius: 0.5f, navHeight: 2f, capsuleRadius: 0.4f);
 
         VantorAI agent = body.AddComponent<VantorAI>();
         agent.useNormalStateOnAwake = true;

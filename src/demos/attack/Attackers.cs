@@ -71,17 +71,7 @@ public static class Attackers
         root.Layer = Layers.Enemy;
         root.Transform.Position = position;
         root.Transform.Rotation = MathX.LookRotation(MathX.Normalized(new Vector3(-position.X, 0f, -position.Z)), Vector3.UnitY);
-        HumanoidRig rig = HumanoidRigBuilder.Build(root, look);
-        CharacterAnimators.Attach(rig, CharacterAnimators.CreateController(name, startState));
-
-        NavAgent nav = root.AddComponent<NavAgent>();
-        nav.Radius = 0.4f;
-        nav.Height = 1.8f;
-        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.38f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        root.AddComponent<AudioSource>();
+        HumanoidRig rig = HumanoidAgentBody.Build(root, look, CharacterAnimators.CreateController(name, startState));
 
         VantorAI agent = root.AddComponent<VantorAI>();
         agent.useAlertStateOnAwake = true;

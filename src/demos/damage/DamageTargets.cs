@@ -22,19 +22,9 @@ public static class DamageTargets
         root.Layer = Layers.Enemy;
         root.Transform.Position = position;
         root.Transform.Rotation = MathX.LookRotation(MathX.Normalized(facing), Vector3.UnitY);
-        HumanoidRig rig = HumanoidRigBuilder.Build(root, look);
-        CharacterAnimators.Attach(rig, CharacterAnimators.CreateController(name, CharacterClipNames.ZombieIdle));
+        HumanoidRig rig = HumanoidAgentBody.Build(root, look, CharacterAnimators.CreateController(name, CharacterClipNames.ZombieIdle));
         HumanoidRagdoll.Build(rig);
         for (int i = 0; i < rig.Bones.Count; i++) rig.Bones[i].SceneObject.Layer = Layers.Ragdoll;
-
-        NavAgent nav = root.AddComponent<NavAgent>();
-        nav.Radius = 0.4f;
-        nav.Height = 1.8f;
-        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.38f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        root.AddComponent<AudioSource>();
 
         VantorAI agent = root.AddComponent<VantorAI>();
         agent.useAlertStateOnAwake = true;

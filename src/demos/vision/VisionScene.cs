@@ -113,16 +113,9 @@ public static class VisionScene
         go.Transform.Position = route[0];
         go.Layer = Layers.Enemy;
         HumanoidLook look = HumanoidLook.Soldier with { Shirt = GuardShirts[index % GuardShirts.Length] };
-        HumanoidRig rig = HumanoidRigBuilder.Build(go, look);
         AnimatorController controller = CharacterAnimators.CreateController(name);
         KeepPace(controller, CharacterClipNames.Walk, PatrolSpeed);
-        CharacterAnimators.Attach(rig, controller);
-        CapsuleCollider body = go.AddComponent<CapsuleCollider>();
-        body.Radius = 0.4f;
-        body.Height = 1.8f;
-        body.Center = new Vector3(0f, 0.9f, 0f);
-        go.AddComponent<NavAgent>();
-        go.AddComponent<AudioSource>();
+        HumanoidRig rig = HumanoidAgentBody.Build(go, look, controller, navRadius: 0.5f, navHeight: 2f, capsuleRadius: 0.4f);
 
         VantorAI agent = go.AddComponent<VantorAI>();
         NormalStateBehaviour patrol = go.AddComponent<NormalStateBehaviour>();

@@ -21,17 +21,8 @@ public static partial class ZombieFactory
         root.Layer = Layers.Enemy;
         root.Transform.LocalScale = new Vector3(kind.Scale);
 
-        var rig = HumanoidRigBuilder.Build(root, kind.Look);
-        CharacterAnimators.Attach(rig, CharacterAnimators.CreateController(kind.DisplayName, CharacterClipNames.ZombieIdle));
-
-        var nav = root.AddComponent<NavAgent>();
-        nav.Radius = 0.4f;
-        nav.Height = 1.8f;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.38f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        root.AddComponent<AudioSource>();
+        var rig = HumanoidAgentBody.Build(root, kind.Look,
+            CharacterAnimators.CreateController(kind.DisplayName, CharacterClipNames.ZombieIdle));
 
         var agent = root.AddComponent<VantorAI>();
         ConfigureAgent(agent, kind, rig);
