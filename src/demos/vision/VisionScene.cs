@@ -115,7 +115,7 @@ public static class VisionScene
         HumanoidLook look = HumanoidLook.Soldier with { Shirt = GuardShirts[index % GuardShirts.Length] };
         AnimatorController controller = CharacterAnimators.CreateController(name);
         KeepPace(controller, CharacterClipNames.Walk, PatrolSpeed);
-        HumanoidRig rig = HumanoidAgentBody.Build(go, look, controller, navRadius: 0.5f, navHeight: 2f, capsuleRadius: 0.4f);
+        HumanoidAgentBody.Build(go, look, controller, navRadius: 0.5f, navHeight: 2f, capsuleRadius: 0.4f);
 
         VantorAI agent = go.AddComponent<VantorAI>();
         NormalStateBehaviour patrol = go.AddComponent<NormalStateBehaviour>();
