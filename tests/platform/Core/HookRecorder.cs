@@ -2,17 +2,29 @@ using Tessar.Platform;
 
 namespace Tessar.Platform.Tests.Core;
 
-/// <summary>Records every lifecycle hook it receives, with the frame it came in.</summary>
+/// <summary>The hooks of every recorder of one engine, in the order they came ("object.Hook").</summary>
+public sealed class HookJournal
+{
+    public List<string> Entries { get; } = new();
+
+    /// <summary>Starts a journal on this engine only, so tests running in parallel never write into each other's.</summary>
+    public static HookJournal Start(Engine engine)
+    {
+        var journal = new HookJournal();
+        engine.Singletons.Set(journal);
+        return journal;
+    }
+}
+
+/// <summary>Records every lifecycle hook it receives, and into its engine's journal when one was started.</summary>
 public sealed class HookRecorder : Component
 {
     public List<string> Calls { get; } = new();
-    public static List<string>? Shared;
 
     private void Record(string hook)
     {
-        string entry = $"{SceneObject.Name}.{hook}";
         Calls.Add(hook);
-        Shared?.Add(entry);
+        Engine.Singletons.Get<HookJournal>()?.Entries.Add($"{SceneObject.Name}.{hook}");
     }
 
     protected override void OnCreated() => Record("Created");

@@ -59,26 +59,19 @@ public class LifecycleTests
     public void Deactivation_RunsDisableOnDescendants_AndActivationOfNeverActiveObjectCreates()
     {
         var engine = TestEngine.Create();
-        HookRecorder.Shared = new List<string>();
-        try
-        {
-            var parent = engine.Scene.CreateObject("p");
-            var child = engine.Scene.CreateObject("c", parent.Transform);
-            child.SetActive(false);
-            var childRec = child.AddComponent<HookRecorder>();
-            parent.AddComponent<HookRecorder>();
-            Assert.Empty(childRec.Calls);
+        var journal = HookJournal.Start(engine);
+        var parent = engine.Scene.CreateObject("p");
+        var child = engine.Scene.CreateObject("c", parent.Transform);
+        child.SetActive(false);
+        var childRec = child.AddComponent<HookRecorder>();
+        parent.AddComponent<HookRecorder>();
+        Assert.Empty(childRec.Calls);
 
-            child.SetActive(true);
-            parent.SetActive(false);
-            Assert.False(child.ActiveInHierarchy);
-            Assert.True(child.ActiveSelf);
-            Assert.Equal(new[] { "p.Created", "p.Enabled", "c.Created", "c.Enabled", "p.Disabled", "c.Disabled" }, HookRecorder.Shared);
-        }
-        finally
-        {
-            HookRecorder.Shared = null;
-        }
+        child.SetActive(true);
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Assert.Equal(new[] { "p.Created", "p.Enabled", "c.Created", "c.Enabled", "p.Disabled", "c.Disabled" }, journal.Entries);
     }
 
     [Fact]
@@ -111,22 +104,14 @@ public class LifecycleTests
     public void DeferLifecycle_RunsHooksAfterFieldsAreSet_InCreationOrder()
     {
         var engine = TestEngine.Create();
-        HookRecorder.Shared = new List<string>();
-        try
+        var journal = HookJournal.Start(engine);
+        using (engine.Scene.DeferLifecycle())
         {
-            HookRecorder a, b;
-            using (engine.Scene.DeferLifecycle())
-            {
-                a = engine.Scene.CreateObject("a").AddComponent<HookRecorder>();
-                b = engine.Scene.CreateObject("b").AddComponent<HookRecorder>();
-                Assert.Empty(HookRecorder.Shared);
-            }
-            Assert.Equal(new[] { "a.Created", "a.Enabled", "b.Created", "b.Enabled" }, HookRecorder.Shared);
+            engine.Scene.CreateObject("a").AddComponent<HookRecorder>();
+            engine.Scene.CreateObject("b").AddComponent<HookRecorder>();
+            Assert.Empty(journal.Entries);
         }
-        finally
-        {
-            HookRecorder.Shared = null;
-        }
+        Assert.Equal(new[] { "a.Created", "a.Enabled", "b.Created", "b.Enabled" }, journal.Entries);
     }
 
     [Fact]
