@@ -13,7 +13,8 @@ public partial class HitStateBehaviour
     /// </summary>
     public virtual void HitBehaviour()
     {
-        VantorAI agent = vantor!;
+        VantorAI? agent = AgentBeforeOpen();
+        if (agent == null) return;
         if (agent.hitProps.hitRegister)
         {
             agent.hitProps.hitRegister = false;
@@ -24,6 +25,14 @@ public partial class HitStateBehaviour
         _gapTimer += dt;
         _duration += dt;
         if (_duration >= hitDuration) FinishHitState();
+    }
+
+    /// <summary>The agent, looked up now when called from outside before the first open; none is warned about.</summary>
+    private VantorAI? AgentBeforeOpen()
+    {
+        if (vantor != null) return vantor;
+        if (FindAgent() == null) WarnIfNoAgent();
+        return vantor;
     }
 
     private void ReactToHit(VantorAI agent)
@@ -72,7 +81,8 @@ public partial class HitStateBehaviour
         ResetTimers();
         ragdollState = RagdollState.None;
 
-        VantorAI agent = vantor!;
+        VantorAI? agent = AgentBeforeOpen();
+        if (agent == null) return;
         if (agent.hitProps.hitWhileInCover && agent.coverShooterMode)
         {
             agent.SetState(VantorAI.State.goingToCover);

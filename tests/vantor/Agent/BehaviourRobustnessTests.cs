@@ -23,13 +23,15 @@ public class BehaviourRobustnessTests
     [InlineData(typeof(NormalStateBehaviour))]
     [InlineData(typeof(AlertStateBehaviour))]
     [InlineData(typeof(AttackStateBehaviour))]
+    [InlineData(typeof(HitStateBehaviour))]
     public void Operations_OnAnObjectWithoutAgent_ThrowNothingAndAddNothing(Type behaviourType)
     {
         var f = new AgentFixture();
         SceneObject lonely = f.Scene.CreateObject("Lonely");
         VantorBehaviour behaviour = behaviourType == typeof(NormalStateBehaviour) ? lonely.AddComponent<NormalStateBehaviour>()
             : behaviourType == typeof(AlertStateBehaviour) ? lonely.AddComponent<AlertStateBehaviour>()
-            : lonely.AddComponent<AttackStateBehaviour>();
+            : behaviourType == typeof(AttackStateBehaviour) ? lonely.AddComponent<AttackStateBehaviour>()
+            : lonely.AddComponent<HitStateBehaviour>();
         int components = lonely.Components.Count;
 
         var failures = new List<string>();

@@ -128,6 +128,18 @@ public class HitTests
         Assert.Equal(1, f.WarningsContaining("No hit animations added."));
     }
 
+    [Fact]
+    public void HitOperations_CalledBeforeTheHitBehaviourEverOpened_FindTheAgentAndThrowNothing()
+    {
+        var (agent, hit) = Started();
+
+        hit.HitBehaviour();
+        hit.FinishHitState();
+
+        Assert.Same(agent, hit.vantor);
+        Assert.Equal(State.alert, agent.state);
+    }
+
     public enum Finish { OwnChild, Attacker, HeldTarget, Nothing, Cover, Fleeing, AttackerWhileHoldingAnotherTarget }
 
     [Theory]
