@@ -19,7 +19,7 @@ public sealed partial class Scene
             physicsAccumulator -= fixedDt;
             steps++;
             RunPhase(LifecycleHook.PhysicsStep);
-            Physics.Step(fixedDt);
+            Physics.StepGuarded(fixedDt);
             Physics.DeliverEvents();
         }
         if (steps == MaxPhysicsStepsPerFrame) physicsAccumulator = 0f;

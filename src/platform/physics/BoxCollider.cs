@@ -47,14 +47,14 @@ public sealed class BoxCollider : Collider
 
     internal override void CreatePrimitives(List<RigidBodyShape> into, Vector3 lossyScale)
     {
-        Vector3 full = Vector3.Max(Vector3.Abs(size * lossyScale), new Vector3(1e-4f));
+        Vector3 full = PhysicsLimits.Size(size * lossyScale);
         into.Add(new ColliderBoxShape(this, full.ToJitter()));
     }
 
     internal override bool ResizePrimitives(List<RigidBodyShape> shapes, Vector3 lossyScale)
     {
         if (shapes.Count != 1 || shapes[0] is not ColliderBoxShape box) return false;
-        box.Size = Vector3.Max(Vector3.Abs(size * lossyScale), new Vector3(1e-4f)).ToJitter();
+        box.Size = PhysicsLimits.Size(size * lossyScale).ToJitter();
         return true;
     }
 

@@ -247,7 +247,7 @@ public sealed class CharacterController : Collider
     internal override void CreatePrimitives(List<RigidBodyShape> into, Vector3 lossyScale)
     {
         var g = Geometry;
-        into.Add(new ColliderCapsuleShape(this, MathF.Max(g.Radius, 1e-4f), g.HalfSegment * 2f));
+        into.Add(new ColliderCapsuleShape(this, PhysicsLimits.Size(g.Radius), PhysicsLimits.Extent(g.HalfSegment * 2f)));
     }
 
     internal override bool CanMoveWithBody => false;

@@ -26,8 +26,8 @@ internal sealed class ColliderCapsuleShape(Collider owner, float radius, float l
     /// <summary>Takes the radius and segment of <paramref name="geometry"/>, as a new shape for it would.</summary>
     public bool Resize(in CapsuleGeometry geometry)
     {
-        Radius = MathF.Max(geometry.Radius, 1e-4f);
-        Length = geometry.HalfSegment * 2f;
+        Radius = PhysicsLimits.Size(geometry.Radius);
+        Length = PhysicsLimits.Extent(geometry.HalfSegment * 2f);
         return true;
     }
 

@@ -153,7 +153,7 @@ public sealed partial class RigidBody
         if (Jitter == null) return;
         if (!isKinematic && (pendingForce != Vector3.Zero || pendingAcceleration != Vector3.Zero))
         {
-            Jitter.Velocity = (Jitter.Velocity.ToNumerics() + (pendingForce / mass + pendingAcceleration) * dt).ToJitter();
+            Jitter.Velocity = PhysicsLimits.Velocity(Jitter.Velocity.ToNumerics() + (pendingForce / mass + pendingAcceleration) * dt).ToJitter();
             Jitter.SetActivationState(true);
         }
         pendingForce = Vector3.Zero;
@@ -190,6 +190,11 @@ public sealed partial class RigidBody
     internal void AfterStep()
     {
         if (Jitter == null) return;
+        if (ResetIfNonFinite())
+        {
+            movedThisStep = false;
+            return;
+        }
         if (movedThisStep)
         {
             Jitter.Velocity = isKinematic ? default : savedVelocity.ToJitter();

@@ -97,6 +97,7 @@ public sealed partial class RigidBody : Component
         set
         {
             if (!MathX.IsFinite(value)) return;
+            value = PhysicsLimits.Velocity(value);
             velocity = value;
             if (Jitter == null || isKinematic) return;
             Jitter.Velocity = value.ToJitter();
@@ -111,6 +112,7 @@ public sealed partial class RigidBody : Component
         set
         {
             if (!MathX.IsFinite(value)) return;
+            value = PhysicsLimits.AngularVelocity(value);
             angularVelocity = value;
             if (Jitter == null || isKinematic) return;
             Jitter.AngularVelocity = value.ToJitter();
@@ -182,6 +184,7 @@ public sealed partial class RigidBody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!MathX.IsFinite(force) || isKinematic) return;
+        force = PhysicsLimits.Limit(force, PhysicsLimits.MaxForce);
         switch (mode)
         {
             case ForceMode.Force: pendingForce += force; break;
@@ -196,7 +199,7 @@ public sealed partial class RigidBody : Component
     public void MovePosition(Vector3 position)
     {
         if (!MathX.IsFinite(position)) return;
-        moveTarget = position;
+        moveTarget = PhysicsLimits.Position(position);
         hasMoveTarget = true;
     }
 

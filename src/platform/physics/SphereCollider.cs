@@ -35,12 +35,12 @@ public sealed class SphereCollider : Collider
     }
 
     internal override void CreatePrimitives(List<RigidBodyShape> into, Vector3 lossyScale) =>
-        into.Add(new ColliderSphereShape(this, MathF.Max(radius * ShapeMath.MaxAbs(lossyScale), 1e-4f)));
+        into.Add(new ColliderSphereShape(this, PhysicsLimits.Size(radius * ShapeMath.MaxAbs(lossyScale))));
 
     internal override bool ResizePrimitives(List<RigidBodyShape> shapes, Vector3 lossyScale)
     {
         if (shapes.Count != 1 || shapes[0] is not ColliderSphereShape sphere) return false;
-        sphere.Radius = MathF.Max(radius * ShapeMath.MaxAbs(lossyScale), 1e-4f);
+        sphere.Radius = PhysicsLimits.Size(radius * ShapeMath.MaxAbs(lossyScale));
         return true;
     }
 
