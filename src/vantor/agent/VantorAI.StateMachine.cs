@@ -42,6 +42,9 @@ public partial class VantorAI
     private void CheckState(bool forceChange)
     {
         if (!forceChange && OnCrossableLink()) return;
+        // Switched off (disabled, inactive, back in its pool) the agent keeps the state; the behaviour opens when it is
+        // switched on again, after the disable hook closed the last one.
+        if (!IsActiveAndEnabled) return;
         // A check is already running further up the call chain.
         if (isChangeStateLooping) return;
 

@@ -16,8 +16,8 @@ public partial class VantorAI : Component
     {
         EnableKnownNavAgent();
         SetUpAudioSource();
-        // The disable hook already closed it.
-        lastVantorBehaviour = null;
+        // The disable hook closed the last behaviour; should one have become current since, it closes before the next opens.
+        CloseLastBehaviour();
         FetchAnimator();
     }
 
