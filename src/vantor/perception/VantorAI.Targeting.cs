@@ -78,6 +78,13 @@ public partial class VantorAI
 
         VantorAIEnemyManager manager = currentEnemy.SceneObject.GetComponent<VantorAIEnemyManager>()
             ?? currentEnemy.SceneObject.AddComponent<VantorAIEnemyManager>();
+        // An agent is on one target's manager at a time: the one it registered with before lets it go.
+        if (enemyManager != null && enemyManager != manager && !enemyManager.IsDestroyed) enemyManager.RemoveEnemy(this);
+        if (countedByManager != null && countedByManager != manager)
+        {
+            if (!countedByManager.IsDestroyed) countedByManager.RemoveEnemy(this);
+            countedByManager = null;
+        }
         enemyManager = manager;
 
         if (potentialEnemy) manager.AddPotentialEnemy(this);

@@ -88,13 +88,13 @@ public partial class VantorAIEnemyManager : Component
 
     public virtual void AddTarget(VantorAI enemy)
     {
-        if (enemy == null || targetedBy.Contains(enemy)) return;
+        if (!CanList(enemy) || targetedBy.Contains(enemy)) return;
         targetedBy.Add(enemy);
     }
 
     public virtual void AddScheduledEnemy(VantorAI enemy)
     {
-        if (enemy == null) return;
+        if (!CanList(enemy)) return;
         Enabled = true;
         if (enemiesScheduled.Contains(enemy)) return;
         AddTarget(enemy);
@@ -103,9 +103,12 @@ public partial class VantorAIEnemyManager : Component
 
     public virtual void AddPotentialEnemy(VantorAI enemy)
     {
-        if (enemy == null || potentialEnemies.Contains(enemy)) return;
+        if (!CanList(enemy) || potentialEnemies.Contains(enemy)) return;
         potentialEnemies.Add(enemy);
     }
+
+    /// <summary>Only a live agent on its object is listed: a dead or destroyed one would never leave the lists.</summary>
+    private static bool CanList(VantorAI? enemy) => enemy != null && !enemy.IsDestroyed && enemy.state != VantorAI.State.death;
 
     /// <summary>Takes the agent off every list; with nobody left scheduled the manager goes idle.</summary>
     public virtual void RemoveEnemy(VantorAI enemy)

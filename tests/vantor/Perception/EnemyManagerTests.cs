@@ -202,4 +202,56 @@ public class EnemyManagerTests
         Assert.True(original.ToHashSet().SetEquals(crowd.Manager.enemiesScheduled));
         Assert.Equal(3, crowd.Manager.enemiesScheduled.Count);
     }
+
+    public enum Registration { Potential, Scheduled, Targeting }
+
+    [Theory]
+    [InlineData(Registration.Potential)]
+    [InlineData(Registration.Scheduled)]
+    [InlineData(Registration.Targeting)]
+    public void AddEnemyManager_ForASecondTarget_LeavesTheFirstTargetsManager_AndADestroyedAgentLeavesBoth(Registration how)
+    {
+        var f = new PerceptionFixture();
+        SceneObject first = f.AddHostile(new Vector3(0f, 0f, 5f), "First");
+        SceneObject second = f.AddHostile(new Vector3(5f, 0f, 0f), "Second");
+        var agent = f.AddWatcher(Vector3.Zero);
+        f.Step();
+        bool scheduled = how == Registration.Scheduled, potential = how == Registration.Potential;
+
+        agent.AddEnemyManager(first.Transform, scheduled, potential);
+        agent.AddEnemyManager(second.Transform, scheduled, potential);
+
+        var firstManager = first.GetComponent<VantorAIEnemyManager>()!;
+        var secondManager = second.GetComponent<VantorAIEnemyManager>()!;
+        Assert.DoesNotContain(agent, firstManager.targetedBy.Concat(firstManager.potentialEnemies).Concat(firstManager.enemiesScheduled));
+        Assert.Same(secondManager, agent.enemyManager);
+        Assert.Contains(agent, secondManager.targetedBy.Concat(secondManager.potentialEnemies));
+
+        agent.SceneObject.Destroy();
+        foreach (var manager in new[] { firstManager, secondManager })
+            Assert.DoesNotContain(agent, manager.targetedBy.Concat(manager.potentialEnemies).Concat(manager.enemiesScheduled));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Manager_RefusesDeadAndDestroyedAgents(bool destroyed)
+    {
+        var f = new PerceptionFixture();
+        SceneObject target = f.AddHostile(new Vector3(0f, 0f, 5f));
+        var manager = target.AddComponent<VantorAIEnemyManager>();
+        var agent = f.AddWatcher(Vector3.Zero);
+        f.Step();
+        if (destroyed) agent.SceneObject.Destroy();
+        else agent.SetState(State.death);
+
+        manager.AddTarget(agent);
+        manager.AddPotentialEnemy(agent);
+        manager.AddScheduledEnemy(agent);
+
+        Assert.Empty(manager.targetedBy);
+        Assert.Empty(manager.potentialEnemies);
+        Assert.Empty(manager.enemiesScheduled);
+        Assert.False(manager.Enabled);
+    }
 }
