@@ -106,7 +106,11 @@ public partial class AttackStateBehaviour
         Vector3 lowest = body.Bounds.Min;
         if (physics.Raycast(lowest, -Vector3.UnitY, out RayHit hit, float.PositiveInfinity, agent.groundLayers))
         {
-            isReachable = agent.IsPathReachable(hit.Point, false);
+            // The corner of the bounds lies off the mesh when the target stands against a wall: what counts is the
+            // nearest mesh point within two agent radii of it.
+            float reach = 2f * (agent.navmeshAgent?.Radius ?? 0f);
+            Vector3 ground = agent.ClosestNavMeshPoint(hit.Point, reach, out Vector3 onMesh) ? onMesh : hit.Point;
+            isReachable = agent.IsPathReachable(ground, false);
             float height = agent.navmeshAgent?.Height ?? 0f;
             if (hit.Distance < height) return;
             // The target's lowest point is at least an agent's height above the ground.
