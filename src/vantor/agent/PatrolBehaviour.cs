@@ -27,7 +27,7 @@ public abstract partial class PatrolBehaviour : VantorBehaviour
     public float turnSpeed { get; set => field = EditorLimit.AtLeast(value, 0f); } = 5f;
 
     /// <summary>Idle animations; one is picked at random each time the agent idles.</summary>
-    public string[] idleAnim = Array.Empty<string>();
+    public string[] idleAnim { get => field ??= DesignerData.EmptyArray<string>(this, nameof(idleAnim)); set; } = Array.Empty<string>();
 
     /// <summary>Walking animation.</summary>
     public string moveAnim = string.Empty;
@@ -57,10 +57,10 @@ public abstract partial class PatrolBehaviour : VantorBehaviour
     public bool showObstacleRay;
 
     /// <summary>Invoked each time the behaviour opens.</summary>
-    public EventHook onStateEnter = new();
+    public EventHook onStateEnter { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onStateEnter)); set; } = new();
 
     /// <summary>Invoked each time the behaviour closes.</summary>
-    public EventHook onStateExit = new();
+    public EventHook onStateExit { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onStateExit)); set; } = new();
 
     // Run-time state
 

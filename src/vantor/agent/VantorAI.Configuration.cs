@@ -23,12 +23,12 @@ public partial class VantorAI
     // Waypoints & Turning
 
     /// <summary>Patrol points, randomisation and turning settings.</summary>
-    public Waypoints waypoints = new();
+    public Waypoints waypoints { get => field ??= DesignerData.Empty<Waypoints>(this, nameof(waypoints)); set; } = new();
 
     // Vision & Adding Enemies
 
     /// <summary>Vision configuration.</summary>
-    public Vision vision = new();
+    public Vision vision { get => field ??= DesignerData.Empty<Vision>(this, nameof(vision)); set; } = new();
 
     // Check For Enemy Contact
 
@@ -95,10 +95,10 @@ public partial class VantorAI
     public float jumpAnimT { get; set => field = EditorLimit.AtLeast(value, 0f); } = 0.25f;
 
     /// <summary>Invoked when a teleport crossing starts.</summary>
-    public EventHook onTeleportStart = new();
+    public EventHook onTeleportStart { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onTeleportStart)); set; } = new();
 
     /// <summary>Invoked when a teleport crossing ends.</summary>
-    public EventHook onTeleportEnd = new();
+    public EventHook onTeleportEnd { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onTeleportEnd)); set; } = new();
 
     // Climbing Ladders
 
@@ -246,7 +246,7 @@ public partial class VantorAI
     public Vector3 deathRagdollForce;
 
     /// <summary>Invoked on death.</summary>
-    public EventHook deathEvent = new();
+    public EventHook deathEvent { get => field ??= DesignerData.Empty<EventHook>(this, nameof(deathEvent)); set; } = new();
 
     // Destroy
 

@@ -12,7 +12,7 @@ public partial class Waypoints
     // Set Waypoints
 
     /// <summary>Waypoint positions in world space.</summary>
-    public List<Vector3> waypoints = new();
+    public List<Vector3> waypoints { get => field ??= DesignerData.Empty<List<Vector3>>(this, nameof(waypoints)); set; } = new();
 
     /// <summary>After the last waypoint start again at the first; otherwise stay at the last.</summary>
     public bool loop;
@@ -21,7 +21,7 @@ public partial class Waypoints
     /// Per waypoint, the idle facing as a horizontal offset (x, z) from the agent, each component −0.5 to 0.5;
     /// (0, 0) means no turning. Validation keeps it exactly as long as <see cref="waypoints"/>.
     /// </summary>
-    public List<Vector2> waypointsRotation = new();
+    public List<Vector2> waypointsRotation { get => field ??= DesignerData.Empty<List<Vector2>>(this, nameof(waypointsRotation)); set; } = new();
 
     /// <summary>Seconds to stand at a waypoint before turning to its facing (at least 0).</summary>
     public float timeBeforeTurning { get; set => field = EditorLimit.AtLeast(value, 0f); } = 0.2f;

@@ -53,7 +53,7 @@ public partial class AttackStateBehaviour : VantorBehaviour
     public float equipAnimT { get; set => field = EditorLimit.AtLeast(value, 0f); } = 0.25f;
 
     /// <summary>Invoked when equipping starts.</summary>
-    public EventHook onEquipEvent = new();
+    public EventHook onEquipEvent { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onEquipEvent)); set; } = new();
 
     /// <summary>Unequip animation.</summary>
     public string unEquipAnim = string.Empty;
@@ -62,13 +62,13 @@ public partial class AttackStateBehaviour : VantorBehaviour
     public float unEquipDuration = 0.8f;
 
     /// <summary>Invoked when unequipping starts.</summary>
-    public EventHook onUnEquipEvent = new();
+    public EventHook onUnEquipEvent { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onUnEquipEvent)); set; } = new();
 
     /// <summary>Invoked each time the behaviour opens.</summary>
-    public EventHook onStateEnter = new();
+    public EventHook onStateEnter { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onStateEnter)); set; } = new();
 
     /// <summary>Invoked each time the behaviour closes.</summary>
-    public EventHook onStateExit = new();
+    public EventHook onStateExit { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onStateExit)); set; } = new();
 
     /// <summary>Ranged attacker: attacks a target it cannot reach from within <see cref="attackDistance"/>.</summary>
     public bool ranged;
@@ -83,10 +83,10 @@ public partial class AttackStateBehaviour : VantorBehaviour
     public LayerMask layersCheckOnAttacking = LayerMask.Nothing;
 
     /// <summary>The attacks; one is chosen at random for each attack.</summary>
-    public List<Attacks> attacks = new();
+    public List<Attacks> attacks { get => field ??= DesignerData.Empty<List<Attacks>>(this, nameof(attacks)); set; } = new();
 
     /// <summary>Invoked when an attack animation starts.</summary>
-    public EventHook attackEvent = new();
+    public EventHook attackEvent { get => field ??= DesignerData.Empty<EventHook>(this, nameof(attackEvent)); set; } = new();
 
     /// <summary>An attack in its first 40 % is called off, and the chase resumes, when the target leaves <see cref="attackDistance"/>.</summary>
     public bool chaseOnEvade;

@@ -33,7 +33,7 @@ public partial class HitStateBehaviour : VantorBehaviour
     // Hit reaction
 
     /// <summary>Hit animations with their durations; one is chosen at random on every hit.</summary>
-    public List<HitData> hitAnims = new();
+    public List<HitData> hitAnims { get => field ??= DesignerData.Empty<List<HitData>>(this, nameof(hitAnims)); set; } = new();
 
     /// <summary>Transition time into the hit animation, seconds (at least 0).</summary>
     public float hitAnimT { get; set => field = EditorLimit.AtLeast(value, 0f); } = 0.2f;
@@ -85,10 +85,10 @@ public partial class HitStateBehaviour : VantorBehaviour
     public bool showCallRadius;
 
     /// <summary>Invoked each time the behaviour opens.</summary>
-    public EventHook onStateEnter = new();
+    public EventHook onStateEnter { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onStateEnter)); set; } = new();
 
     /// <summary>Invoked each time the behaviour closes.</summary>
-    public EventHook onStateExit = new();
+    public EventHook onStateExit { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onStateExit)); set; } = new();
 
     // Run-time state
 

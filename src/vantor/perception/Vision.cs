@@ -64,18 +64,18 @@ public partial class Vision
     // Tag Names of Hostiles
 
     /// <summary>Tags of the objects this agent attacks (exact, case-sensitive).</summary>
-    public List<string> hostileTags = new();
+    public List<string> hostileTags { get => field ??= DesignerData.Empty<List<string>>(this, nameof(hostileTags)); set; } = new();
 
     // Tag Names of Alert Objects (Optional)
 
     /// <summary>Tags of objects that put the agent on alert when seen.</summary>
-    public List<AlertTags> alertTags = new();
+    public List<AlertTags> alertTags { get => field ??= DesignerData.Empty<List<AlertTags>>(this, nameof(alertTags)); set; } = new();
 
     /// <summary>Invoked when the scan acquires a target while the agent held none.</summary>
-    public EventHook enemyEnterEvent = new();
+    public EventHook enemyEnterEvent { get => field ??= DesignerData.Empty<EventHook>(this, nameof(enemyEnterEvent)); set; } = new();
 
     /// <summary>Invoked when a held target is lost.</summary>
-    public EventHook enemyLeaveEvent = new();
+    public EventHook enemyLeaveEvent { get => field ??= DesignerData.Empty<EventHook>(this, nameof(enemyLeaveEvent)); set; } = new();
 
     // Vision Pulse
 
