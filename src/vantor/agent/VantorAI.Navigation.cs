@@ -127,15 +127,20 @@ public partial class VantorAI
         return length;
     }
 
-    /// <summary>The nearest point on a boundary edge of the mesh; the zero vector and false when there is none.</summary>
-    public virtual bool FindClosestEdge(Vector3 point, out Vector3 hitPoint)
+    /// <summary>
+    /// The nearest point on a boundary edge of the mesh and the edge's horizontal normal, pointing from the boundary
+    /// into the walkable area; zero vectors and false when there is none.
+    /// </summary>
+    public virtual bool FindClosestEdge(Vector3 point, out Vector3 hitPoint, out Vector3 normal)
     {
         if (Navigation.FindClosestEdge(point, out NavHit hit, AllAreas))
         {
             hitPoint = hit.Position;
+            normal = hit.Normal;
             return true;
         }
         hitPoint = Vector3.Zero;
+        normal = Vector3.Zero;
         return false;
     }
 

@@ -4,16 +4,19 @@ namespace VantorAISpace;
 // While either runs, the per-frame decision does nothing else.
 public partial class AttackStateBehaviour
 {
+    /// <summary>The weapon's equip sub-state, shared in kind with the cover shooter's.</summary>
+    private readonly WeaponDraw weapon = new();
+
+    private bool hasEquipped => weapon.hasEquipped;
+    private bool isEquipping => weapon.isEquipping;
+    private bool isUnEquipping => weapon.isUnEquipping;
+    private bool isUnEquipDone => weapon.isUnEquipDone;
+
     /// <summary>One frame of drawing the weapon, turning towards the target; ends after <see cref="equipDuration"/>.</summary>
     public virtual void EquipWeapon()
     {
         if (vantor is not { } agent) return;
-        if (!isEquipping) onEquipEvent.Invoke();
-        hasEquipped = true;
-        isEquipping = true;
-        agent.animManager?.Play(equipAnim, equipAnimT);
-        agent.RotateTo(agent.enemyColPoint, turnSpeed);
-        EquipTimer();
+        weapon.Equip(agent, equipAnim, equipAnimT, turnSpeed, equipDuration, onEquipEvent);
     }
 
     /// <summary>
@@ -24,51 +27,8 @@ public partial class AttackStateBehaviour
     {
         if (!equipWeapon || isUnEquipDone) return;
         if (vantor is not { } agent) return;
-        if (!isUnEquipping) onUnEquipEvent.Invoke();
-        isUnEquipping = true;
-        isUnEquipDone = false;
-        agent.animManager?.Play(unEquipAnim, equipAnimT);
-
-        if (HeldTarget() != null)
-        {
-            ResetEquip();
-            EquipWeapon();
-            return;
-        }
-        UnEquipTimer();
+        if (weapon.UnEquip(agent, unEquipAnim, equipAnimT, unEquipDuration, onUnEquipEvent, HeldTarget() != null)) EquipWeapon();
     }
 
-    private void EquipTimer()
-    {
-        equipTimer += Time.DeltaTime;
-        if (equipTimer >= equipDuration) FinishEquip();
-    }
-
-    private void FinishEquip()
-    {
-        equipTimer = 0f;
-        isEquipping = false;
-    }
-
-    private void UnEquipTimer()
-    {
-        equipTimer += Time.DeltaTime;
-        if (equipTimer >= unEquipDuration) FinishUnEquip();
-    }
-
-    private void FinishUnEquip()
-    {
-        equipTimer = 0f;
-        isUnEquipping = false;
-        isUnEquipDone = true;
-    }
-
-    private void ResetEquip()
-    {
-        equipTimer = 0f;
-        hasEquipped = false;
-        isEquipping = false;
-        isUnEquipping = false;
-        isUnEquipDone = false;
-    }
+    private void ResetEquip() => weapon.Reset();
 }

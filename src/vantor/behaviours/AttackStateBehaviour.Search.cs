@@ -161,21 +161,7 @@ public partial class AttackStateBehaviour
     public void SetSearchPoint()
     {
         if (vantor is not { } agent) return;
-        NavAgent? nav = agent.navmeshAgent;
-        float radius = nav?.Radius ?? 0f;
-        float height = nav?.Height ?? 0f;
-        float range = 2f * height + 2f;
-
-        Vector3 point = agent.RandomSpherePoint(agent.enemyColPoint, range, true);
-        searchPointLocation = point;
-        bool keep = point.LengthSquared() >= 1e-10f;
-        if (keep)
-        {
-            float pathLength = agent.CalculateCornersDistanceFrom(agent.Transform.Position, point);
-            keep = pathLength <= range && pathLength > 2f * radius + 0.4f;
-        }
-        if (!keep) searchPointLocation = agent.ValidateYPoint(agent.enemyColPoint);
-
+        searchPointLocation = SearchPoints.Next(agent);
         searchTimeElapsed = 0f;
         isSearching = true;
         searchIndex++;

@@ -39,9 +39,6 @@ public partial class AttackStateBehaviour
     /// <summary>Search range for a mesh point near an unreachable target; the behaviour never changes it.</summary>
     private readonly float collSize = 0f;
 
-    private float equipTimer;
-    private bool hasEquipped, isEquipping, isUnEquipping, isUnEquipDone;
-
     private Vector3 targetPosOnAttack;
 
     /// <summary>Ground point under the target, for ranged agents.</summary>

@@ -14,9 +14,6 @@ public partial class AttackStateBehaviour
     /// <summary>The strafe's path checks run on every this many calls.</summary>
     private const int StrafePathCheckEvery = 5;
 
-    /// <summary>Radius of the sphere swept sideways for obstacles.</summary>
-    private const float StrafeSweepRadius = 0.15f;
-
     /// <summary>How far beside the agent's radius the side eye sits.</summary>
     private const float SideEyeOffset = 0.7f;
 
@@ -125,22 +122,8 @@ public partial class AttackStateBehaviour
         if (_strafingTimer >= _strafeTime) StopStrafe();
     }
 
-    /// <summary>Whether a thin sphere swept from the eye along <paramref name="side"/> meets anything but the agent itself.</summary>
-    private bool StrafeSideBlocked(VantorAI agent, Vector3 side, float length, int layers)
-    {
-        Array.Clear(strafingHitArr);
-        int count = Scene.Physics.SphereCastNonAlloc(agent.EyePoint, StrafeSweepRadius, side, strafingHitArr, length, layers);
-        Transform self = agent.Transform;
-        for (int i = 0; i < count; i++)
-        {
-            ref readonly RayHit hit = ref strafingHitArr[i];
-            Transform? t = hit.Transform;
-            if (t == null || t.IsChildOf(self) || self.IsChildOf(t)) continue;
-            if (hit.Distance == 0f) continue;
-            if (hit.Point != Vector3.Zero) return true;
-        }
-        return false;
-    }
+    private bool StrafeSideBlocked(VantorAI agent, Vector3 side, float length, int layers) =>
+        SideSweep.Blocked(agent, strafingHitArr, side, length, layers);
 
     /// <summary>A blocked strafe: stops, or with both sides allowed turns to the other side (idling this frame).</summary>
     public void StopOrChangeStrafeDirection()

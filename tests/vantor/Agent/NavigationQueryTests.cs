@@ -175,8 +175,10 @@ public class NavigationQueryTests
 
         Assert.False(agent.IsPointOnNavMesh(far, 1f));
         Assert.Equal(Vector3.Zero, agent.GetSamplePosition(far, 1f));
-        Assert.True(agent.FindClosestEdge(new Vector3(3, 0, 0), out Vector3 edge));
+        Assert.True(agent.FindClosestEdge(new Vector3(3, 0, 0), out Vector3 edge, out Vector3 normal));
         Assert.Equal(4.5f, edge.X, 2);
+        // The edge's normal points back into the walkable area.
+        Assert.Equal(-1f, normal.X, 3);
     }
 
     [Fact]
