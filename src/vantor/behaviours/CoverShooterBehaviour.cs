@@ -62,7 +62,7 @@ public partial class CoverShooterBehaviour : VantorBehaviour
     public float equipAnimT { get; set => field = EditorLimit.AtLeast(value, 0f); } = 0.25f;
 
     /// <summary>Invoked when equipping starts.</summary>
-    public EventHook onEquipEvent = new();
+    public EventHook onEquipEvent { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onEquipEvent)); set; } = new();
 
     /// <summary>Unequip animation.</summary>
     public string unEquipAnim = string.Empty;
@@ -71,13 +71,13 @@ public partial class CoverShooterBehaviour : VantorBehaviour
     public float unEquipDuration = 0.8f;
 
     /// <summary>Invoked when unequipping starts.</summary>
-    public EventHook onUnEquipEvent = new();
+    public EventHook onUnEquipEvent { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onUnEquipEvent)); set; } = new();
 
     /// <summary>Invoked each time the behaviour opens.</summary>
-    public EventHook onStateEnter = new();
+    public EventHook onStateEnter { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onStateEnter)); set; } = new();
 
     /// <summary>Invoked each time the behaviour closes.</summary>
-    public EventHook onStateExit = new();
+    public EventHook onStateExit { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onStateExit)); set; } = new();
 
     /// <summary>Distance kept from the target; farther away the agent closes in. Also bounds the cover search (at least 0).</summary>
     public float distanceFromEnemy { get; set => field = EditorLimit.AtLeast(value, 0f); } = 20f;
@@ -95,7 +95,7 @@ public partial class CoverShooterBehaviour : VantorBehaviour
     public float shootingAnimT = 0.1f;
 
     /// <summary>Invoked once per shot: the game fires the weapon here, at <see cref="hitPoint"/>.</summary>
-    public EventHook shootEvent = new();
+    public EventHook shootEvent { get => field ??= DesignerData.Empty<EventHook>(this, nameof(shootEvent)); set; } = new();
 
     /// <summary>The wait before each shooting cycle is drawn from this range, seconds (min, max; at least 0).</summary>
     public Vector2 shootEvery { get; set => field = AtLeast(value, 0f); } = new(3f, 5f);

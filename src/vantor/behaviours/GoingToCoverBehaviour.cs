@@ -68,10 +68,10 @@ public partial class GoingToCoverBehaviour : VantorBehaviour
     public bool alwaysPlayAudio;
 
     /// <summary>Invoked each time the behaviour opens.</summary>
-    public EventHook onStateEnter = new();
+    public EventHook onStateEnter { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onStateEnter)); set; } = new();
 
     /// <summary>Invoked each time the behaviour closes.</summary>
-    public EventHook onStateExit = new();
+    public EventHook onStateExit { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onStateExit)); set; } = new();
 
     /// <summary>The chosen cover: the obstacle, the spot to stand on, the obstacle's height and its cover manager.</summary>
     public struct CoverProperties
