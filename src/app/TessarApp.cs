@@ -9,7 +9,8 @@ internal static class TessarApp
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <param name="settingsPath">Where the stored settings live; none for the user's settings file (tests pass their own).</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string? settingsPath = null)
     {
         if (!CommandLine.TryParse(args, out var options, out string error))
         {
@@ -37,10 +38,12 @@ internal static class TessarApp
         }
 
         int seed = options.Seed ?? Environment.TickCount;
-        var engine = new Engine(new EngineOptions { Seed = seed });
+        var engine = new Engine(new EngineOptions { Seed = seed, SettingsPath = settingsPath });
         if (options.Autoplay) engine.LaunchFlags.Add("autoplay");
         AppScenes.Register(engine.Scenes);
         var console = new ConsoleLog(output, errors);
+        // What the engine logged while it was made (a damaged settings file) comes first.
+        foreach (var entry in engine.Log.Entries) console.Write(entry);
         engine.Log.Written += console.Write;
 
         return options.Headless

@@ -5,12 +5,34 @@ namespace Tessar.App.Tests;
 /// <summary>The program run in-process for the paths that open no window.</summary>
 public class AppRunTests
 {
-    private static (int Code, string Output, string Errors) Run(params string[] args)
+    /// <summary>Runs with settings kept in memory, so no test reads or writes the user's settings file.</summary>
+    private static (int Code, string Output, string Errors) Run(params string[] args) => RunWithSettings("", args);
+
+    private static (int Code, string Output, string Errors) RunWithSettings(string settingsPath, params string[] args)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = TessarApp.Run(args, output, errors);
+        int code = TessarApp.Run(args, output, errors, settingsPath);
         return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void ADamagedSettingsFile_IsReportedOnTheConsole()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tessar-app-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string file = Path.Combine(dir, "settings.json");
+            File.WriteAllText(file, "{ damaged");
+            var (code, _, errors) = RunWithSettings(file, "--headless", "--scene", "Sandbox", "--frames", "2");
+            Assert.Equal(0, code);
+            Assert.Contains("warning: The settings file " + file + " could not be used", errors);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]
