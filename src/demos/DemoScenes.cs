@@ -1,4 +1,5 @@
 using Tessar.Demos.Agent;
+using Tessar.Demos.Pool;
 using Tessar.Demos.Sandbox;
 using Tessar.Demos.Vision;
 using Tessar.Game.Characters;
@@ -21,5 +22,7 @@ public static class DemoScenes
         registry.Register(Attack.AttackScene.Name, Attack.AttackScene.Description, Attack.AttackScene.Controls, Attack.AttackScene.Build);
         registry.Register(Distraction.DistractionScene.Name, Distraction.DistractionScene.Description, Distraction.DistractionScene.Controls, Distraction.DistractionScene.Build);
         registry.Register(Damage.DamageScene.Name, Damage.DamageScene.Description, Damage.DamageScene.Controls, Damage.DamageScene.Build);
+        registry.Register(PoolShooterScene.Name, PoolShooterScene.Description, PoolShooterScene.Controls, PoolShooterScene.Build);
+        registry.Register(FallingBombsScene.Name, FallingBombsScene.Description, FallingBombsScene.Controls, FallingBombsScene.Build);
     }
 }
