@@ -37,6 +37,12 @@ internal static class TessarApp
             return ExitUsage;
         }
 
+        if (options.Screenshot != null && !ScreenshotPath.CanWrite(options.Screenshot, out string screenshotError))
+        {
+            errors.WriteLine(screenshotError);
+            return ExitUsage;
+        }
+
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(new EngineOptions { Seed = seed, SettingsPath = settingsPath });
         if (options.Autoplay) engine.LaunchFlags.Add("autoplay");

@@ -76,4 +76,25 @@ public class AppRunTests
         Assert.Contains("Allocations: ", output);
         Assert.DoesNotContain("error", errors);
     }
+
+    [Theory]
+    [InlineData("/proc/no-such-folder/shot.png", "cannot write")]
+    [InlineData("shot.txt", "needs a .png, .bmp, .tga or .jpg name")]
+    [InlineData("/tmp", "needs a .png")]
+    [InlineData("/", "needs a .png")]
+    public void AScreenshotPathThatCannotBeWritten_IsRefusedAtStart(string path, string message)
+    {
+        var (code, output, errors) = Run("--scene", "Sandbox", "--frames", "600", "--screenshot", path);
+        Assert.Equal(TessarApp.ExitUsage, code);
+        Assert.Contains(message, errors);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void AScreenshotPathInAFolderNotYetMade_IsAccepted_AndLeavesNothingBehind()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tessar-shot-" + Guid.NewGuid().ToString("N"));
+        Assert.True(ScreenshotPath.CanWrite(Path.Combine(folder, "shot.png"), out string error), error);
+        Assert.False(Directory.Exists(folder));
+    }
 }
