@@ -73,8 +73,4 @@ public partial class VantorAI
     }
 
     partial void RunHitCooldown() => ManageHitsCooldown();
-
-    /// <summary>Whether <paramref name="obj"/> is, or lies under, what this agent accompanies in companion mode.</summary>
-    private bool IsCompanion(SceneObject? obj) =>
-        companionMode && obj != null && companionTo != null && !companionTo.SceneObject.IsDestroyed && obj.Transform.IsChildOf(companionTo);
 }

@@ -14,7 +14,7 @@ public partial class VantorAI
 
         SceneObject? hostile = CheckSurroundingForTarget();
         if (hostile == null) return;
-        if (companionMode && companionTo != null && companionTo.IsChildOf(hostile.Transform)) return;
+        if (IsOrHoldsCompanion(hostile)) return;
         if (IsWithinAgent(hostile.Transform)) return;
 
         if (ignoreUnreachableEnemy && !IsPathReachable(hostile.Transform.Position, false))

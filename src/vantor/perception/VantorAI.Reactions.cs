@@ -75,7 +75,7 @@ public partial class VantorAI
             Log.Message("There is no passed enemy.");
             return;
         }
-        if (companionMode && companionTo != null && enemy.Transform.IsChildOf(companionTo))
+        if (IsCompanion(enemy))
         {
             Log.Message("You can't SetTarget() on the companion. Companion Mode needs to be turned off first.");
             return;

@@ -156,7 +156,7 @@ public partial class VantorAI
     {
         Transform collT = coll.Transform;
         if (IsWithinAgent(collT)) return CandidateVerdict.Skip;
-        if (companionMode && companionTo != null && companionTo.IsChildOf(collT)) return CandidateVerdict.Skip;
+        if (IsOrHoldsCompanion(coll.SceneObject)) return CandidateVerdict.Skip;
 
         Vector3 eye = EyePoint;
         Vector3 p = coll.ClosestPoint(eye);
