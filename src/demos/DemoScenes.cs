@@ -24,5 +24,6 @@ public static class DemoScenes
         registry.Register(Damage.DamageScene.Name, Damage.DamageScene.Description, Damage.DamageScene.Controls, Damage.DamageScene.Build);
         registry.Register(PoolShooterScene.Name, PoolShooterScene.Description, PoolShooterScene.Controls, PoolShooterScene.Build);
         registry.Register(FallingBombsScene.Name, FallingBombsScene.Description, FallingBombsScene.Controls, FallingBombsScene.Build);
+        registry.Register(Firefight.FirefightScene.Name, Firefight.FirefightScene.Description, Firefight.FirefightScene.Controls, Firefight.FirefightScene.Build);
     }
 }

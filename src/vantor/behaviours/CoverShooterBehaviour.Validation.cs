@@ -14,11 +14,18 @@ public partial class CoverShooterBehaviour
         if (moveBackwardsDistance < 0f) moveBackwardsDistance = 0f;
     }
 
-    /// <summary>Editor aid: the call radius, while calling is on.</summary>
+    /// <summary>Debug aids: the call radius when asked for, and the line of fire while the agent is out to shoot (red while a friend blocks it).</summary>
     protected override void OnDrawGizmos()
     {
-        if (!showCallRadius || !callOthers) return;
-        Gizmos.Color = new Color(0.5f, 0.5f, 0.5f);
-        Gizmos.DrawWireSphere(Transform.Position, callRadius);
+        if (showCallRadius && callOthers)
+        {
+            Gizmos.Color = new Color(0.5f, 0.5f, 0.5f);
+            Gizmos.DrawWireSphere(Transform.Position, callRadius);
+        }
+        VantorAI? agent = vantor;
+        if (agent == null || !agent.isAttacking || agent.enemyToAttack == null || hitPoint == System.Numerics.Vector3.Zero) return;
+        Gizmos.Color = hitFriendlyFireLayer ? Color.Red : new Color(1f, 0.85f, 0.2f);
+        Gizmos.DrawLine(agent.EyePoint, hitPoint);
+        Gizmos.DrawWireSphere(hitPoint, 0.12f);
     }
 }

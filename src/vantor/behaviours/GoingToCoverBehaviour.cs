@@ -116,11 +116,24 @@ public partial class GoingToCoverBehaviour : VantorBehaviour
     /// <summary>Orders the search's obstacles by distance from the agent; made once.</summary>
     private readonly ColliderArraySortComparer sorter = new();
 
-    /// <summary>Editor aid: the search radius.</summary>
+    /// <summary>Debug aids: the search radius when asked for, the reserved obstacle and the chosen spot.</summary>
     protected override void OnDrawGizmos()
     {
-        if (!showSearchDistance) return;
-        Gizmos.Color = Color.Cyan;
-        Gizmos.DrawWireSphere(Transform.Position, searchDistance);
+        if (showSearchDistance)
+        {
+            Gizmos.Color = Color.Cyan;
+            Gizmos.DrawWireSphere(Transform.Position, searchDistance);
+        }
+        Transform? cover = coverProps.cover;
+        if (cover == null || cover.SceneObject.IsDestroyed) return;
+        Collider? coll = cover.SceneObject.GetComponent<Collider>();
+        Gizmos.Color = isCoverBlown ? Color.Red : new Color(0.2f, 0.9f, 0.4f);
+        if (coll != null)
+        {
+            Bounds b = coll.Bounds;
+            Gizmos.DrawWireCube(b.Center, b.Size + new Vector3(0.08f));
+        }
+        Gizmos.DrawLine(Transform.Position + Vector3.UnitY * 0.1f, coverProps.coverPoint + Vector3.UnitY * 0.1f);
+        Gizmos.DrawWireSphere(coverProps.coverPoint, 0.3f);
     }
 }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Tessar.Demos.Firefight;
+using Tessar.Game.Characters;
+using Tessar.Platform;
+using VantorAISpace;
+
+namespace Tessar.Demos.Tests.Firefight;
+
+public class FirefightSceneTests
+{
+    private const float Dt = 1f / 60f;
+    private readonly Engine engine = new(new EngineOptions { Seed = 5, SettingsPath = "" });
+    private readonly SceneObject player;
+
+    public FirefightSceneTests()
+    {
+        DemoScenes.Register(engine.Scenes);
+        Assert.True(engine.LoadScene(FirefightScene.Name));
+        player = engine.Scene.FindWithTag("Player")!;
+        // The player stands where the test puts it.
+        player.GetComponent<FirstPersonController>()!.Enabled = false;
+    }
+
+    private FirefightSession Session => engine.Scene.Find("Firefight")!.GetComponent<FirefightSession>()!;
+
+    private void RunFor(float seconds, Action? everyFrame = null)
+    {
+        for (int i = 0; i < (int)(seconds / Dt); i++)
+        {
+            engine.Step(Dt);
+            everyFrame?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void PlayerInTheOpen_TheSquadTakesCover_CrouchingAndStanding_AndShootsThroughItsHealth()
+    {
+        var crouched = new HashSet<string>();
+        var stood = new HashSet<string>();
+        RunFor(15f, () =>
+        {
+            foreach (VantorAI a in Session.squad)
+            {
+                if (!a.tookCover) continue;
+                var cover = a.GetComponent<GoingToCoverBehaviour>()!;
+                bool low = cover.coverProps.coverHeight < cover.highCoverHeight;
+                string? anim = a.animManager?.currentState;
+                if (low && anim == CharacterClipNames.Crouch) crouched.Add(a.Name);
+                if (!low && anim == CharacterClipNames.AlertIdle) stood.Add(a.Name);
+            }
+        });
+
+        Assert.True(crouched.Count >= 2, "crouched: " + string.Join(", ", crouched));
+        Assert.NotEmpty(stood);
+        int shots = 0, hits = 0;
+        foreach (VantorAI a in Session.squad)
+        {
+            shots += a.GetComponent<RifleFire>()!.Shots;
+            hits += a.GetComponent<RifleFire>()!.Hits;
+        }
+        Assert.True(shots > hits && hits > 0, $"shots {shots}, hits {hits}");
+        Assert.Equal(hits * 5f, player.GetComponent<PlayerHealth>()!.DamageTaken, 3);
+    }
+
+    [Fact]
+    public void FlankingASoldierInCover_BlowsItsCover_AndItMoves()
+    {
+        // The first soldier to stay in one cover for a second.
+        VantorAI? hidden = null;
+        var inCoverFor = new Dictionary<VantorAI, int>();
+        for (int frame = 0; frame < 12 * 60 && hidden == null; frame++)
+        {
+            engine.Step(Dt);
+            foreach (VantorAI a in Session.squad)
+            {
+                inCoverFor[a] = a.tookCover ? inCoverFor.GetValueOrDefault(a) + 1 : 0;
+                if (hidden == null && inCoverFor[a] > 60) hidden = a;
+            }
+        }
+        Assert.NotNull(hidden);
+        var cover = hidden!.GetComponent<GoingToCoverBehaviour>()!;
+        Transform wall = cover.coverProps.cover!;
+        Vector3 before = hidden.Transform.Position;
+
+        // Round the wall, on the soldier's side of it: nothing between the two.
+        Vector3 side = hidden.Transform.Position - wall.Position;
+        side.Y = 0f;
+        player.Transform.Position = hidden.Transform.Position + Vector3.Normalize(side) * 5f;
+        bool blown = false;
+        RunFor(3f, () => blown |= cover.isCoverBlown);
+
+        Assert.True(blown);
+        Assert.NotSame(wall, cover.coverProps.cover);
+        Assert.True(Vector3.Distance(before, hidden.Transform.Position) > 1f);
+    }
+
+    [Fact]
+    public void ClearingTheSquad_WinsTheRound()
+    {
+        RunFor(2f);
+        foreach (VantorAI a in Session.squad) a.GetComponent<Damageable>()!.TakeDamage(Squad.Health);
+        RunFor(0.5f);
+
+        Assert.True(Session.IsOver);
+        Assert.True(Session.Won);
+        Assert.Contains("CLEARED", Session.resultText!.Text);
+        Assert.False(player.GetComponentInChildren<Weapon>()!.Enabled);
+    }
+
+    [Fact]
+    public void DyingLosesTheRound_AndTheSquadLetsTheFallenPlayerBe()
+    {
+        RunFor(6f);
+        Assert.Contains(Session.squad, a => a.enemyToAttack == player);
+        player.GetComponent<PlayerHealth>()!.AddDamage(1000f);
+        RunFor(3f);
+
+        Assert.True(Session.IsOver);
+        Assert.False(Session.Won);
+        Assert.DoesNotContain(Session.squad, a => a.enemyToAttack == player);
+
+        engine.Input.Tap(Key.Enter);
+        engine.Step(Dt);
+        Assert.False(Session.IsOver);
+    }
+}
