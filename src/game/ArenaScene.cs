@@ -32,6 +32,7 @@ public static class ArenaScene
 
         var player = PlayerFactory.Build(scene, layout.PlayerStart);
         ArenaHudBuilder.BuildRunHud(scene, player.Health, player.Gun);
+        ArenaHudBuilder.BuildHurtFeedback(scene, player);
 
         flow.AddComponent<ArenaStats>().playerHealth = player.Health;
         flow.AddComponent<HuntDirector>().player = player.Root.Transform;

@@ -32,6 +32,7 @@ internal sealed class GameWindow
         this.errors = errors;
         audio = new AudioOutput(engine.Log);
         stateLabels = new StateLabelOverlay(renderer.Text);
+        overlays.Add(new HurtOverlay(engine));
         overlays.Add(new ScreenEffectsOverlay(engine, renderer.Text));
         overlays.Add(new AdvertisingOverlay(engine, renderer.Text));
         overlays.Add(new GizmoOverlay(engine.Gizmos));

@@ -10,11 +10,17 @@ public sealed class SendToPlayerDamage : Component
 {
     public float damageAmount = 1f;
 
+    /// <summary>Where the blow comes from (the zombie that swings the claw); none = the volume itself.</summary>
+    public Transform? attacker;
+
     protected override void OnTriggerEntered(Collider other)
     {
         if (other == null || other.IsDestroyed || !other.SceneObject.CompareTag("Target")) return;
         var player = Scene.FindWithTag("Player");
         var health = player?.GetComponent<PlayerHealth>();
-        health?.AddDamage(damageAmount);
+        if (health == null) return;
+        var from = attacker != null && !attacker.SceneObject.IsDestroyed ? attacker : Transform;
+        player!.GetComponent<Hud.HurtFeedback>()?.NoteAttacker(from.Position);
+        health.AddDamage(damageAmount);
     }
 }

@@ -88,6 +88,32 @@ public static class ArenaHudBuilder
         return hud;
     }
 
+    /// <summary>The hurt feedback on the player, with its two voices (grunt, heartbeat) and the low-health warning text.</summary>
+    public static HurtFeedback BuildHurtFeedback(Scene scene, Player.PlayerParts player)
+    {
+        var hurt = player.Root.AddComponent<HurtFeedback>();
+        hurt.health = player.Health;
+        hurt.controller = player.Controller;
+        hurt.voice = Voice(scene, player.Root.Transform, "Hurt voice", 0.9f);
+        hurt.heart = Voice(scene, player.Root.Transform, "Heart", 0.8f);
+        var warning = Text(scene, player.Root.Transform, "Low health", "LOW HEALTH", UIAnchor.BottomLeft, new Vector2(26f, -92f), 20,
+            Color.FromBytes(255, 70, 55));
+        warning.Bold = true;
+        var blink = player.Root.AddComponent<LowHealthWarning>();
+        blink.hurt = hurt;
+        blink.text = warning;
+        return hurt;
+    }
+
+    private static AudioSource Voice(Scene scene, Transform parent, string name, float volume)
+    {
+        var source = scene.CreateObject(name, parent).AddComponent<AudioSource>();
+        source.PlayOnCreated = false;
+        source.Spatial = false;
+        source.Volume = volume;
+        return source;
+    }
+
     private static UIText Text(Scene scene, Transform parent, string name, string text, UIAnchor anchor, Vector2 offset, int size, Color color)
     {
         var t = scene.CreateObject(name, parent).AddComponent<UIText>();

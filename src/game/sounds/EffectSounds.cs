@@ -103,6 +103,35 @@ internal static class EffectSounds
         return b.ToClip(name, 0.5f);
     }
 
+    /// <summary>Two low thuds, lub-dub: the heart of a player near death.</summary>
+    public static AudioClip Heartbeat()
+    {
+        var b = new SoundBuffer(0.55f);
+        float phase = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = SoundBuffer.TimeOf(i);
+            phase += 52f / SoundBuffer.Rate;
+            float env = Burst(t, 0f, 22f) + 0.7f * Burst(t, 0.22f, 26f);
+            b.Samples[i] = MathF.Sin(TwoPi * phase) * env * MathX.Clamp01(t * 300f);
+        }
+        return b.ToClip("Heartbeat", 0.9f);
+    }
+
+    /// <summary>The dry tick of a shot that landed; <paramref name="pitch"/> higher for a head or a kill.</summary>
+    public static AudioClip HitTick(string name, float pitch)
+    {
+        var b = new SoundBuffer(0.06f);
+        var noise = new SynthNoise(2221);
+        var tone = new BandPass(pitch, 6f, SoundBuffer.Rate);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = SoundBuffer.TimeOf(i);
+            b.Samples[i] = tone.Process(noise.Next()) * MathF.Exp(-t * 90f);
+        }
+        return b.ToClip(name, 0.6f);
+    }
+
     /// <summary>A sharp rise at <paramref name="at"/> seconds and an exponential fall.</summary>
     private static float Burst(float t, float at, float decay) => t < at ? 0f : MathF.Exp(-(t - at) * decay);
 }

@@ -33,6 +33,9 @@ public sealed class GameSoundLibrary
         Gunshot = Add(EffectSounds.Gunshot());
         Reload = Add(EffectSounds.Reload());
         PlayerHurt = new[] { Add(EffectSounds.PlayerHurt(0)), Add(EffectSounds.PlayerHurt(1)), Add(EffectSounds.PlayerHurt(2)) };
+        Heartbeat = Add(EffectSounds.Heartbeat());
+        HitTick = Add(EffectSounds.HitTick("Hit Tick", 2600f));
+        HeadshotTick = Add(EffectSounds.HitTick("Headshot Tick", 4200f));
         UiBlip = Add(EffectSounds.Blip("UI Blip", 880f, 880f));
         UiConfirm = Add(EffectSounds.Blip("UI Confirm", 660f, 990f));
         UiBack = Add(EffectSounds.Blip("UI Back", 660f, 440f));
@@ -50,6 +53,9 @@ public sealed class GameSoundLibrary
     public AudioClip Gunshot { get; }
     public AudioClip Reload { get; }
     public IReadOnlyList<AudioClip> PlayerHurt { get; }
+    public AudioClip Heartbeat { get; }
+    public AudioClip HitTick { get; }
+    public AudioClip HeadshotTick { get; }
     public AudioClip UiBlip { get; }
     public AudioClip UiConfirm { get; }
     public AudioClip UiBack { get; }

@@ -136,7 +136,9 @@ public static partial class ZombieFactory
         // Off until a swing: the pool deactivates only the body, so the claw of an idle zombie would otherwise lie
         // live where it was built.
         volume.Enabled = false;
-        claw.AddComponent<SendToPlayerDamage>().damageAmount = kind.AttackDamage;
+        var damage = claw.AddComponent<SendToPlayerDamage>();
+        damage.damageAmount = kind.AttackDamage;
+        damage.attacker = agent.Transform;
         var strike = agent.SceneObject.AddComponent<MeleeStrike>();
         strike.vantor = agent;
         strike.hand = rig.RightHand;

@@ -26,7 +26,7 @@ public class GameSoundTests
     [Fact]
     public void EveryClip_IsShortAudibleAndClean()
     {
-        Assert.Equal(4 * 5 * 3 + 4 + 2 + 3 + 3, Library.All.Count);
+        Assert.Equal(4 * 5 * 3 + 4 + 2 + 3 + 3 + 3, Library.All.Count);
         foreach (var clip in Library.All)
         {
             Assert.InRange(clip.Length, 0.05f, 2.5f);
