@@ -34,9 +34,7 @@ public partial class VantorAI
         stayAlertUntilPos = true;
         if (randomize)
         {
-            Vector3 point = RandomSpherePoint(location, -1f, true);
-            // No mesh near the drawn point: go to the location itself rather than to the world's origin.
-            endDestination = point.LengthSquared() < 1e-10f ? ValidateYPoint(location) : point;
+            endDestination = ValidateYPoint(RandomSpherePointOrSpot(location, -1f, true));
         }
         else
         {

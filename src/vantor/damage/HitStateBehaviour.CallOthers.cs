@@ -41,7 +41,7 @@ public partial class HitStateBehaviour
             }
             // Calling a body to look around would bring it back to life.
             if (other.state == VantorAI.State.death) continue;
-            Vector3 point = other.RandomSpherePoint(Transform.Position, -1f, true);
+            Vector3 point = other.RandomSpherePointOrSpot(Transform.Position, -1f, true);
             other.ChangeState("alert");
             other.MoveToLocation(point, false);
         }

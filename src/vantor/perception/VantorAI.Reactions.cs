@@ -48,7 +48,7 @@ public partial class VantorAI
         if (enemyToAttack != null && !enemyToAttack.Transform.IsChildOf(enemy.Transform)) return;
 
         System.Numerics.Vector3 position = enemy.Transform.Position;
-        checkEnemyPosition = randomizePoint ? RandomSpherePoint(position, -1f, true) : position;
+        checkEnemyPosition = randomizePoint ? RandomSpherePointOrSpot(position, -1f, true) : position;
 
         if (!IsPathReachable(checkEnemyPosition, false))
         {
