@@ -7,15 +7,17 @@ using VantorAISpace;
 namespace Tessar.Demos.Vision;
 
 /// <summary>
-/// A walled yard with a few low and high walls; four agents patrol it and a player figure moved with the keys
-/// tries to stay unseen. F1 shows each agent's cone for its state, its vision meter, the sight rays of its last
-/// scan and the order in which the player's enemy manager sends the agents in.
+/// A walled yard with a few low and high walls; four agents patrol it, two sentries pace its south side, a fallen
+/// guard lies in it, and a player figure moved with the keys tries to stay unseen. The sentries start in surprise
+/// when they first see the player; a guard who finds the body calls the others over to investigate it, and they go
+/// on in alert (see <see cref="VisionAlerts"/>). F1 shows each agent's cone for its state, its vision meter, the
+/// sight rays of its last scan and the order in which the player's enemy manager sends the agents in.
 /// </summary>
 public static class VisionScene
 {
     public const string Name = "Vision";
-    public const string Description = "Four agents patrol a yard; sneak past them, watch their vision meters fill and their attack turns.";
-    public const string Controls = "WASD or arrows move the player, T hides it. F1 cones, meters, sight rays and turn order; F2 states; Esc menu.";
+    public const string Description = "Guards patrol a yard with a fallen body; sneak past them, watch their meters fill, their surprise and their alarm.";
+    public const string Controls = "WASD or arrows move the player, T hides it, B tags the body again. F1 cones, meters, rays and turn order; F2 states; Esc menu.";
 
     private static readonly Color Sky = new(0.5f, 0.64f, 0.82f);
     private static readonly Color Ground = new(0.42f, 0.5f, 0.36f);
@@ -51,6 +53,11 @@ public static class VisionScene
         Agent(scene, "Guard East", 1, new[] { new Vector3(8f, 0f, 6f), new Vector3(8f, 0f, -8f), new Vector3(3f, 0f, -8f) });
         Agent(scene, "Guard Centre", 2, new[] { new Vector3(-3f, 0f, 0f), new Vector3(3f, 0f, 2f), new Vector3(0f, 0f, -4f) });
         Agent(scene, "Guard West", 3, new[] { new Vector3(-8f, 0f, -2f), new Vector3(-8f, 0f, 5f) });
+        // The surprised group: two sentries pacing the south wall.
+        Agent(scene, "Sentry Left", 1, new[] { new Vector3(-1.5f, 0f, -10f), new Vector3(-6f, 0f, -10f) }, surprised: true);
+        Agent(scene, "Sentry Right", 2, new[] { new Vector3(1.5f, 0f, -10f), new Vector3(7f, 0f, -10f) }, surprised: true);
+        // Behind the long wall, where only the east guard's round passes.
+        VisionAlerts.FallenBody(scene, new Vector3(6.5f, 0f, -4.5f), 100f);
         Labels(scene);
     }
 
@@ -107,10 +114,11 @@ public static class VisionScene
         player.AddComponent<VantorAIEnemyManager>().attackTimer = 2.5f;
     }
 
-    private static void Agent(Scene scene, string name, int index, Vector3[] route)
+    private static void Agent(Scene scene, string name, int index, Vector3[] route, bool surprised = false)
     {
         SceneObject go = scene.CreateObject(name);
         go.Transform.Position = route[0];
+        go.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(route[1] - route[0]));
         go.Layer = Layers.Enemy;
         HumanoidLook look = HumanoidLook.Soldier with { Shirt = GuardShirts[index % GuardShirts.Length] };
         AnimatorController controller = CharacterAnimators.CreateController(name);
@@ -134,6 +142,8 @@ public static class VisionScene
         agent.vision.pulseRate = 5;
         agent.vision.visionDuringNormalState = new normalVision(80f, 9f);
         agent.vision.visionDuringAttackState = new attackVision(360f, 14f, true);
+        VisionAlerts.ReactsToBodies(agent, PatrolSpeed);
+        if (surprised) VisionAlerts.Surprised(agent);
         agent.OnEdited();
         go.AddComponent<AttackTurnStandIn>();
     }

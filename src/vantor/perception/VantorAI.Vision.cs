@@ -169,7 +169,9 @@ public partial class VantorAI
         if (vision.useMinLevel && !attackLike && state != State.surprised && height < vision.minSightLevel)
             return CandidateVerdict.Skip;
 
-        if (!attackLike && state != State.hit && state != State.spareState)
+        // A surprised agent has already seen a hostile: a body in its wide attack cone would cut the surprise
+        // short and be retagged unexamined.
+        if (!attackLike && state != State.surprised && state != State.hit && state != State.spareState)
         {
             int alertIndex = vision.GetAlertTagIndex(coll.SceneObject.Tag);
             if (alertIndex >= 0) SawAlertTag(coll.SceneObject, alertIndex);

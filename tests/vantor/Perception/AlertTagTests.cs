@@ -222,4 +222,28 @@ public class AlertTagTests
         Assert.True(called.movedToLocation);
         Assert.True(Vector3.Distance(called.endDestination, caller.sawAlertTagPos) < 0.1f, "sent to " + called.endDestination);
     }
+
+    [Fact]
+    public void SurprisedGuard_SeeingABodyInItsWideCone_StaysSurprisedAndLeavesTheBodyTagged()
+    {
+        VantorAI agent = Guard(Vector3.Zero, setUp: (a, _) =>
+        {
+            SurprisedStateBehaviour surprised = a.SceneObject.AddComponent<SurprisedStateBehaviour>();
+            surprised.duration = 2f;
+            a.surprisedStateBehaviour = surprised;
+            a.useSurprisedState = true;
+        }).agent;
+        f.AddWalkable(Vector3.Zero, new Vector2(30f, 30f));
+        f.Agents.Bake();
+        f.AddHostile(new Vector3(0f, 0f, 5f));
+        // Behind the guard: only the surprised state's all-round cone reaches it.
+        SceneObject body = Body(new Vector3(0f, 0f, -5f));
+        f.RunPulses(agent, 1);
+        Assert.Equal(State.surprised, agent.state);
+
+        f.RunPulses(agent, 5);
+
+        Assert.Equal(State.surprised, agent.state);
+        Assert.Equal(BodyTag, body.Tag);
+    }
 }
