@@ -32,6 +32,7 @@ public static partial class ZombieFactory
         agent.alertStateBehaviour = AddAlertPatrol(agent, kind);
         agent.attackStateBehaviour = AddAttack(agent, kind);
         agent.hitStateBehaviour = AddHitReaction(agent, kind);
+        agent.surprisedStateBehaviour = AddSurprise(agent, kind);
         ConfigureDeath(agent, kind, rig);
         AddStrike(scene, agent, kind, rig);
         // As the editor would after the designer's last edit.
