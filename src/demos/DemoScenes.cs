@@ -1,4 +1,5 @@
 using Tessar.Demos.Agent;
+using Tessar.Demos.AgentDemos;
 using Tessar.Demos.Pool;
 using Tessar.Demos.Sandbox;
 using Tessar.Demos.Vision;
@@ -22,6 +23,9 @@ public static class DemoScenes
         registry.Register(Attack.AttackScene.Name, Attack.AttackScene.Description, Attack.AttackScene.Controls, Attack.AttackScene.Build);
         registry.Register(Distraction.DistractionScene.Name, Distraction.DistractionScene.Description, Distraction.DistractionScene.Controls, Distraction.DistractionScene.Build);
         registry.Register(Damage.DamageScene.Name, Damage.DamageScene.Description, Damage.DamageScene.Controls, Damage.DamageScene.Build);
+        registry.Register(ChangeStateScene.Name, ChangeStateScene.Description, ChangeStateScene.Controls, ChangeStateScene.Build);
+        registry.Register(DeathDemoScene.Name, DeathDemoScene.Description, DeathDemoScene.Controls, DeathDemoScene.Build);
+        registry.Register(DropCubeScene.Name, DropCubeScene.Description, DropCubeScene.Controls, DropCubeScene.Build);
         registry.Register(PoolShooterScene.Name, PoolShooterScene.Description, PoolShooterScene.Controls, PoolShooterScene.Build);
         registry.Register(FallingBombsScene.Name, FallingBombsScene.Description, FallingBombsScene.Controls, FallingBombsScene.Build);
         registry.Register(Firefight.FirefightScene.Name, Firefight.FirefightScene.Description, Firefight.FirefightScene.Controls, Firefight.FirefightScene.Build);
