@@ -29,19 +29,21 @@ public partial class VantorAI
     public virtual bool MoveTo(Vector3 location, float moveSpeed, float turnSpeed, string? animName, float animT, string dir,
         float closestPointDistance)
     {
-        if (navmeshAgent == null || !navmeshAgent.Enabled || path == null || cornersQueue == null) return false;
+        bool front = dir == "front";
+        if (navmeshAgent == null || !navmeshAgent.Enabled || path == null || cornersQueue == null)
+            return RecordMove(location, front, MoveOutcome.NoNavigation, false);
         if (navmeshAgent.Speed > 0f)
         {
             navmeshAgent.Speed = 0f;
             navmeshAgent.AngularSpeed = 0f;
         }
 
-        bool front = dir == "front";
         if (front)
         {
             lastMoveProperties = new LastMoveProps(location, moveSpeed, turnSpeed);
-            // Arrived already: no new plan for as long as the same destination is asked for.
-            if ((!isAttacking || enemyToAttack == null)
+            // Arrived already: no new plan for as long as the same destination is asked for. Only a move that got
+            // there counts: one that never found a way must not report arrival on the next call.
+            if ((!isAttacking || enemyToAttack == null) && LastMoveReached(location)
                 && MathX.Approximately(location, lastCalculatedPath) && cornersQueue.Count == 0
                 && (HorizontalDistance(pathCorner) <= DestinationTolerance() || IsZero(pathCorner)))
             {
@@ -51,21 +53,27 @@ public partial class VantorAI
         }
 
         cornersQueue.Clear();
+        bool towardNearest = false;
         if (!IsPathReachable(location, true))
         {
-            if (closestPointDistance <= 0f || !front) return false;
+            if (closestPointDistance <= 0f || !front) return RecordMove(location, front, MoveOutcome.Unreachable, false);
+            towardNearest = true;
             closestPointElapsed++;
             if (closestPointElapsed >= ClosestPointSearchEvery)
             {
                 closestPointElapsed = 0;
-                if (!ClosestNavMeshPoint(location, closestPointDistance, out _)) return false;
+                if (!ClosestNavMeshPoint(location, closestPointDistance, out _)) return RecordMove(location, front, MoveOutcome.Unreachable, false);
             }
         }
 
         // The first corner is where the agent stands.
         for (int i = 1; i < path.CornerCount; i++) cornersQueue.Enqueue(path.GetCorner(i));
         GetNextCorner();
-        return GoToCorner(animName, animT, moveSpeed, turnSpeed, dir);
+        bool arrived = GoToCorner(animName, animT, moveSpeed, turnSpeed, dir);
+        MoveOutcome outcome = towardNearest
+            ? arrived ? MoveOutcome.ReachedNearest : MoveOutcome.WalkingTowardNearest
+            : arrived ? MoveOutcome.Arrived : MoveOutcome.Walking;
+        return RecordMove(location, front, outcome, arrived);
     }
 
     /// <summary>One frame of displacement movement along the chosen axis at <paramref name="moveSpeed"/>.</summary>

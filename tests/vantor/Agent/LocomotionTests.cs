@@ -161,6 +161,45 @@ public class LocomotionTests
     }
 
     [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 0)]
+    [InlineData(1f, 5)]
+    public void MoveTo_UnreachableWithNoWayNear_NeverReportsArrival_AndSaysWhy(float closestPointDistance, int framesBetweenCalls)
+    {
+        f.AddFloor(Vector3.Zero, new Vector2(10, 10));
+        f.AddFloor(new Vector3(30, 0, 0), new Vector2(10, 10));
+        f.Bake();
+        VantorAI agent = f.AddWalker(new Vector3(2, 0, 0));
+        f.Step();
+
+        for (int call = 0; call < 12; call++)
+        {
+            Assert.False(agent.MoveTo(new Vector3(30, 0, 0), 3f, 5f, "", 0.25f, "front", closestPointDistance), "call " + call);
+            f.Step(framesBetweenCalls);
+        }
+
+        // With the fallback the agent walks the partial path between searches; the last search found nothing.
+        if (closestPointDistance <= 0f) Assert.Equal(new Vector3(2, 0, 0), agent.Transform.Position);
+        Assert.Equal(closestPointDistance <= 0f ? MoveOutcome.Unreachable : MoveOutcome.WalkingTowardNearest, agent.moveOutcome);
+    }
+
+    [Fact]
+    public void MoveTo_TheZeroVectorFromElsewhere_WalksThereInsteadOfArrivingAtOnce()
+    {
+        f.AddFloor(Vector3.Zero, new Vector2(40, 40));
+        f.Bake();
+        VantorAI agent = f.AddWalker(new Vector3(0, 0, 6));
+        f.Step();
+
+        Assert.False(agent.MoveTo(Vector3.Zero, 3f, 5f, "", 0.25f, "front", 0f));
+        Assert.Equal(MoveOutcome.Walking, agent.moveOutcome);
+        int calls = 1;
+        while (!agent.MoveTo(Vector3.Zero, 3f, 5f, "", 0.25f, "front", 0f) && calls < 1000) calls++;
+        Assert.True(agent.Transform.Position.Z < 1.1f);
+        Assert.Equal(MoveOutcome.Arrived, agent.moveOutcome);
+    }
+
+    [Theory]
     [InlineData(50f, 0.5f, false)]
     [InlineData(70f, 0.5f, true)]
     [InlineData(10f, 1f, false)]
