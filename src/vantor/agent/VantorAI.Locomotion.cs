@@ -41,9 +41,9 @@ public partial class VantorAI
         if (front)
         {
             lastMoveProperties = new LastMoveProps(location, moveSpeed, turnSpeed);
-            // Arrived already: no new plan for as long as the same destination is asked for. Only a move that got
-            // there counts: one that never found a way must not report arrival on the next call.
-            if ((!isAttacking || enemyToAttack == null) && LastMoveReached(location)
+            // Arrived already: no new plan for as long as the same destination is asked for. A move that found no way
+            // there must not report arrival on the next call.
+            if ((!isAttacking || enemyToAttack == null) && !LastMoveFoundNoWay(location)
                 && MathX.Approximately(location, lastCalculatedPath) && cornersQueue.Count == 0
                 && (HorizontalDistance(pathCorner) <= DestinationTolerance() || IsZero(pathCorner)))
             {

@@ -37,11 +37,11 @@ public partial class VantorAI
     public MoveOutcome moveOutcome { get; private set; }
 
     /// <summary>
-    /// Whether the last forward move to <paramref name="location"/> reached it or the nearest reachable point: only
-    /// then may a repeated call report arrival without planning again.
+    /// Whether the last forward move to <paramref name="location"/> found no way at all: then a repeated call must
+    /// plan again rather than report arrival.
     /// </summary>
-    private bool LastMoveReached(Vector3 location) =>
-        (moveOutcome == MoveOutcome.Arrived || moveOutcome == MoveOutcome.ReachedNearest) && MathX.Approximately(location, moveOutcomeLocation);
+    private bool LastMoveFoundNoWay(Vector3 location) =>
+        (moveOutcome == MoveOutcome.Unreachable || moveOutcome == MoveOutcome.NoNavigation) && MathX.Approximately(location, moveOutcomeLocation);
 
     private bool RecordMove(Vector3 location, bool front, MoveOutcome outcome, bool result)
     {

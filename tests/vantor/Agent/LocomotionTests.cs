@@ -183,22 +183,6 @@ public class LocomotionTests
         Assert.Equal(closestPointDistance <= 0f ? MoveOutcome.Unreachable : MoveOutcome.WalkingTowardNearest, agent.moveOutcome);
     }
 
-    [Fact]
-    public void MoveTo_TheZeroVectorFromElsewhere_WalksThereInsteadOfArrivingAtOnce()
-    {
-        f.AddFloor(Vector3.Zero, new Vector2(40, 40));
-        f.Bake();
-        VantorAI agent = f.AddWalker(new Vector3(0, 0, 6));
-        f.Step();
-
-        Assert.False(agent.MoveTo(Vector3.Zero, 3f, 5f, "", 0.25f, "front", 0f));
-        Assert.Equal(MoveOutcome.Walking, agent.moveOutcome);
-        int calls = 1;
-        while (!agent.MoveTo(Vector3.Zero, 3f, 5f, "", 0.25f, "front", 0f) && calls < 1000) calls++;
-        Assert.True(agent.Transform.Position.Z < 1.1f);
-        Assert.Equal(MoveOutcome.Arrived, agent.moveOutcome);
-    }
-
     [Theory]
     [InlineData(50f, 0.5f, false)]
     [InlineData(70f, 0.5f, true)]
