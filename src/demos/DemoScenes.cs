@@ -21,6 +21,7 @@ public static class DemoScenes
         registry.Register(VisionScene.Name, VisionScene.Description, VisionScene.Controls, VisionScene.Build);
         registry.Register(CharactersShowcase.Name, CharactersShowcase.Description, CharactersShowcase.Controls, CharactersShowcase.Build);
         registry.Register(Attack.AttackScene.Name, Attack.AttackScene.Description, Attack.AttackScene.Controls, Attack.AttackScene.Build);
+        registry.Register(Companion.CompanionScene.Name, Companion.CompanionScene.Description, Companion.CompanionScene.Controls, Companion.CompanionScene.Build);
         registry.Register(Distraction.DistractionScene.Name, Distraction.DistractionScene.Description, Distraction.DistractionScene.Controls, Distraction.DistractionScene.Build);
         registry.Register(Damage.DamageScene.Name, Damage.DamageScene.Description, Damage.DamageScene.Controls, Damage.DamageScene.Build);
         registry.Register(ChangeStateScene.Name, ChangeStateScene.Description, ChangeStateScene.Controls, ChangeStateScene.Build);
