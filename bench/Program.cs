@@ -10,6 +10,7 @@ public static class Program
         (PhysicsQueryBench.Name, PhysicsQueryBench.Run),
         (PatrolBench.Name, PatrolBench.Run),
         (ArenaBench.Name, ArenaBench.Run),
+        (ScaleBench.Name, ScaleBench.Run),
     };
 
     public static int Main(string[] args)

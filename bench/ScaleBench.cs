@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Numerics;
+using Tessar.Game.Level;
+using Tessar.Game.Player;
+using Tessar.Game.Zombies;
+using Tessar.Platform;
+using VantorAISpace;
+
+namespace Tessar.Bench;
+
+/// <summary>
+/// How the agents' cost grows with their number: N walkers patrolling an open field, then N walkers that all hunt one
+/// player in the middle of it (patrol, 360° vision and attack turns). For each N: median and 99th-percentile frame
+/// time, bytes per frame and microseconds per agent, and at the end the growth exponent between the smallest and the
+/// largest N (1 is linear).
+/// </summary>
+public static class ScaleBench
+{
+    public const string Name = "scale";
+
+    private static readonly int[] Counts = { 50, 100, 200, 500, 1000 };
+    private const float Dt = 1f / 60f;
+    private const int WarmUpFrames = 600;
+    private const int MeasuredFrames = 900;
+    private const float FieldHalfSize = 60f;
+
+    public static int Run()
+    {
+        Console.WriteLine($"Scale: walkers on a {FieldHalfSize * 2:0} m field, {MeasuredFrames} frames after {WarmUpFrames} of warm-up");
+        Series("patrol", hunt: false);
+        Series("attack", hunt: true);
+        return 0;
+    }
+
+    private static void Series(string label, bool hunt)
+    {
+        var medians = new double[Counts.Length];
+        for (int i = 0; i < Counts.Length; i++)
+        {
+            var (median, p99, bytes, attacking) = Measure(Counts[i], hunt);
+            medians[i] = median;
+            string fighting = hunt ? $"  {attacking,4} in attack" : string.Empty;
+            Console.WriteLine($"  {label,-7} N={Counts[i],5}  median {median,8:0.000} ms  p99 {p99,8:0.000} ms  " +
+                              $"{bytes,9:0.0} B/frame  {median * 1000.0 / Counts[i],7:0.00} us/agent{fighting}");
+        }
+        double exponent = Math.Log(medians[^1] / medians[0]) / Math.Log((double)Counts[^1] / Counts[0]);
+        Console.WriteLine($"  {label,-7} growth exponent {exponent:0.00} ({Counts[0]} to {Counts[^1]})");
+    }
+
+    private static (double Median, double P99, double Bytes, int Attacking) Measure(int count, bool hunt)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 7, SettingsPath = "" });
+        Scene scene = engine.NewScene("Scale bench");
+        List<VantorAI> agents;
+        SceneObject player;
+        using (scene.DeferLifecycle()) (agents, player) = Populate(scene, count, hunt);
+        if (hunt) foreach (var agent in agents) agent.SetEnemy(player, true, false);
+        engine.RunFrames(WarmUpFrames, Dt);
+
+        var frames = new double[MeasuredFrames];
+        var clock = new Stopwatch();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < MeasuredFrames; f++)
+        {
+            clock.Restart();
+            engine.Step(Dt);
+            frames[f] = clock.Elapsed.TotalMilliseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        int attacking = 0;
+        foreach (var agent in agents) if (agent.state == VantorAI.State.attack) attacking++;
+        Array.Sort(frames);
+        return (frames[frames.Length / 2], frames[(int)(frames.Length * 0.99)], (double)bytes / MeasuredFrames, attacking);
+    }
+
+    private static (List<VantorAI>, SceneObject) Populate(Scene scene, int count, bool hunt)
+    {
+        var level = new LevelBuilder(scene, "Field", ArenaLevel.ZombieNav);
+        level.Floor("Field", Vector3.Zero, new Vector2(FieldHalfSize * 2f, FieldHalfSize * 2f), Color.FromBytes(150, 142, 126));
+        var random = new Random(5);
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 100f - 50f, 0f, random.NextSingle() * 100f - 50f);
+            level.Block("Crate", at, new Vector3(1.5f, 1.2f, 1.5f), Color.FromBytes(150, 104, 58), random.NextSingle() * 90f);
+        }
+        level.Bake();
+
+        // The player stands in the middle for the hunt and far outside the field for the patrol, out of every sight.
+        var player = PlayerFactory.Build(scene, hunt ? Vector3.Zero : new Vector3(0f, 0f, 500f));
+        player.Health.MaxHealth = 1e9f;
+
+        var agents = new List<VantorAI>(count);
+        while (agents.Count < count)
+        {
+            // Hunters start within sight of the player, patrollers anywhere on the field.
+            float spread = hunt ? 30f : FieldHalfSize - 2f;
+            var at = new Vector3(random.NextSingle() * 2f - 1f, 0f, random.NextSingle() * 2f - 1f) * spread;
+            if (hunt && at.Length() < 4f) continue;
+            if (!scene.Navigation.SamplePosition(at, out NavHit hit, 0.3f, NavArea.AllAreas)) continue;
+            SceneObject zombie = ZombieFactory.Build(scene, ZombieKind.Walker);
+            zombie.Transform.Position = hit.Position;
+            zombie.Transform.Rotation = MathX.Euler(0f, random.NextSingle() * 360f, 0f);
+            var agent = zombie.GetComponent<VantorAI>()!;
+            agents.Add(agent);
+        }
+        return (agents, player.Root);
+    }
+}
