@@ -24,27 +24,34 @@ public static class ScaleBench
     private const int MeasuredFrames = 900;
     private const float FieldHalfSize = 60f;
 
+    /// <summary>Optional words after the name: "patrol" or "attack" alone, "n=500" for one N (for a profiler).</summary>
     public static int Run()
     {
+        string[] args = Environment.GetCommandLineArgs();
+        int[] counts = Counts;
+        foreach (string a in args)
+            if (a.StartsWith("n=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(2), out int n) && n > 0) counts = new[] { n };
+        bool patrolOnly = Array.IndexOf(args, "patrol") >= 0, attackOnly = Array.IndexOf(args, "attack") >= 0;
         Console.WriteLine($"Scale: walkers on a {FieldHalfSize * 2:0} m field, {MeasuredFrames} frames after {WarmUpFrames} of warm-up");
-        Series("patrol", hunt: false);
-        Series("attack", hunt: true);
+        if (!attackOnly) Series("patrol", hunt: false, counts);
+        if (!patrolOnly) Series("attack", hunt: true, counts);
         return 0;
     }
 
-    private static void Series(string label, bool hunt)
+    private static void Series(string label, bool hunt, int[] counts)
     {
-        var medians = new double[Counts.Length];
-        for (int i = 0; i < Counts.Length; i++)
+        var medians = new double[counts.Length];
+        for (int i = 0; i < counts.Length; i++)
         {
-            var (median, p99, bytes, attacking) = Measure(Counts[i], hunt);
+            var (median, p99, bytes, attacking) = Measure(counts[i], hunt);
             medians[i] = median;
             string fighting = hunt ? $"  {attacking,4} in attack" : string.Empty;
-            Console.WriteLine($"  {label,-7} N={Counts[i],5}  median {median,8:0.000} ms  p99 {p99,8:0.000} ms  " +
-                              $"{bytes,9:0.0} B/frame  {median * 1000.0 / Counts[i],7:0.00} us/agent{fighting}");
+            Console.WriteLine($"  {label,-7} N={counts[i],5}  median {median,8:0.000} ms  p99 {p99,8:0.000} ms  " +
+                              $"{bytes,9:0.0} B/frame  {median * 1000.0 / counts[i],7:0.00} us/agent{fighting}");
         }
-        double exponent = Math.Log(medians[^1] / medians[0]) / Math.Log((double)Counts[^1] / Counts[0]);
-        Console.WriteLine($"  {label,-7} growth exponent {exponent:0.00} ({Counts[0]} to {Counts[^1]})");
+        if (counts.Length < 2) return;
+        double exponent = Math.Log(medians[^1] / medians[0]) / Math.Log((double)counts[^1] / counts[0]);
+        Console.WriteLine($"  {label,-7} growth exponent {exponent:0.00} ({counts[0]} to {counts[^1]})");
     }
 
     private static (double Median, double P99, double Bytes, int Attacking) Measure(int count, bool hunt)

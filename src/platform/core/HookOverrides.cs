@@ -7,9 +7,36 @@ namespace Tessar.Platform;
 internal static class HookOverrides
 {
     private static readonly ConcurrentDictionary<Type, bool> collided = new();
+    private static readonly ConcurrentDictionary<Type, FrameHooks> frameHooks = new();
 
     /// <summary>True when <paramref name="type"/> overrides <c>OnCollided</c>, so a contact is worth describing to it.</summary>
-    public static bool Collided(Type type) => collided.GetOrAdd(type, static t =>
-        t.GetMethod("OnCollided", BindingFlags.Instance | BindingFlags.NonPublic, binder: null,
-            types: new[] { typeof(Collision) }, modifiers: null)?.DeclaringType != typeof(Component));
+    public static bool Collided(Type type) => collided.GetOrAdd(type, static t => Overrides(t, "OnCollided", typeof(Collision)));
+
+    /// <summary>The per-frame hooks <paramref name="type"/> overrides: only those phases visit it.</summary>
+    public static FrameHooks Frame(Type type) => frameHooks.GetOrAdd(type, static t =>
+    {
+        FrameHooks hooks = FrameHooks.None;
+        if (Overrides(t, "OnPhysicsStep")) hooks |= FrameHooks.PhysicsStep;
+        if (Overrides(t, "OnFirstFrame")) hooks |= FrameHooks.FirstFrame;
+        if (Overrides(t, "OnFrame")) hooks |= FrameHooks.Frame;
+        if (Overrides(t, "OnAfterFrame")) hooks |= FrameHooks.AfterFrame;
+        if (typeof(IEvaluatedEveryFrame).IsAssignableFrom(t)) hooks |= FrameHooks.Evaluated;
+        return hooks;
+    });
+
+    private static bool Overrides(Type type, string hook, params Type[] parameters) =>
+        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic, binder: null, types: parameters, modifiers: null)
+            ?.DeclaringType != typeof(Component);
+}
+
+[Flags]
+internal enum FrameHooks
+{
+    None = 0,
+    PhysicsStep = 1,
+    FirstFrame = 2,
+    Frame = 4,
+    AfterFrame = 8,
+    /// <summary>Evaluated after the frame's routines (animators), with the root-motion hook of its object's components.</summary>
+    Evaluated = 16,
 }

@@ -10,6 +10,7 @@ public sealed partial class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new(256);
+    private readonly PhaseLists phases = new();
     private readonly List<Component> pendingHooks = new();
     private readonly List<SceneObject> objectsToDestroy = new();
     private readonly List<Component> componentsToDestroy = new();

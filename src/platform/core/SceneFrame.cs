@@ -35,36 +35,42 @@ public sealed partial class Scene
 
     private void RunFirstFrames()
     {
-        int count = components.Count;
+        List<Component> unstarted = phases.Unstarted;
+        int count = unstarted.Count;
+        bool started = false;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = unstarted[i];
             if (c.HasStarted || !c.IsCreated || !c.IsActiveAndEnabled) continue;
             c.MarkStarted();
+            started = true;
             c.Call(LifecycleHook.FirstFrame);
         }
+        if (started) unstarted.RemoveAll(static c => c.HasStarted || c.IsDestroyed);
     }
 
     private void RunPhase(LifecycleHook hook)
     {
-        int count = components.Count;
+        List<Component> list = phases.For(hook);
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = list[i];
             if (c.HasStarted && c.IsActiveAndEnabled) c.Call(hook);
         }
     }
 
     private void RunAnimators(float dt)
     {
-        int count = components.Count;
+        List<Component> list = phases.Evaluated;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (c is not IEvaluatedEveryFrame evaluated || !c.IsActiveAndEnabled || !c.IsCreated) continue;
+            var c = list[i];
+            if (!c.IsActiveAndEnabled || !c.IsCreated) continue;
             try
             {
-                evaluated.Evaluate(dt);
+                ((IEvaluatedEveryFrame)c).Evaluate(dt);
             }
             catch (Exception ex)
             {

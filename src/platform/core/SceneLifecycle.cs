@@ -14,6 +14,7 @@ public sealed partial class Scene
         }
         obj.AddToList(component);
         components.Add(component);
+        phases.Add(component);
         if (deferDepth > 0)
         {
             pendingHooks.Add(component);
@@ -149,6 +150,7 @@ public sealed partial class Scene
             if (hasDestroyedComponents)
             {
                 components.RemoveAll(static c => c.IsDestroyed);
+                phases.RemoveDestroyed();
                 hasDestroyedComponents = false;
             }
         }
@@ -207,7 +209,11 @@ public sealed partial class Scene
 
     private void RemoveComponentsOf(Transform t)
     {
-        foreach (var c in t.SceneObject.Components) components.Remove(c);
+        foreach (var c in t.SceneObject.Components)
+        {
+            components.Remove(c);
+            phases.Remove(c);
+        }
         for (int i = 0; i < t.ChildCount; i++) RemoveComponentsOf(t.GetChild(i));
     }
 
@@ -229,6 +235,7 @@ public sealed partial class Scene
         foreach (var c in t.SceneObject.Components)
         {
             components.Add(c);
+            phases.Add(c);
             c.OnMovedToScene(from, this);
         }
         for (int i = 0; i < t.ChildCount; i++) AdoptTree(t.GetChild(i), from);
