@@ -30,7 +30,12 @@ public sealed class SceneObject
     public int Layer
     {
         get => layer;
-        set { if (value is >= 0 and < 32) layer = value; }
+        set
+        {
+            if (value is < 0 or >= 32 || value == layer) return;
+            layer = value;
+            Scene.Physics.MarkPairsDirty();
+        }
     }
 
     public bool ActiveSelf { get; private set; } = true;

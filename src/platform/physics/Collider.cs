@@ -16,7 +16,12 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            World?.MarkPairsDirty();
+        }
     }
 
     /// <summary>The rigid body this collider moves with, or none for a fixed collider.</summary>

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     {
         if (joint.World != this) return;
         joint.Tear(world, contactIgnoredPairs);
+        MarkPairsDirty();
         joints.Remove(joint);
         joint.World = null;
     }
@@ -62,6 +63,7 @@ public sealed partial class PhysicsWorld
         {
             if (!joints[i].Involves(body)) continue;
             joints[i].Tear(world, contactIgnoredPairs);
+            MarkPairsDirty();
             joints[i].NeedsBuild = true;
             jointsPending = true;
         }

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> colliders = new(256);
     private readonly List<RigidBody> bodies = new(32);
     private World? world;
+    private ContactFilter? contactFilter;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private bool disposed;
 
@@ -54,6 +55,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private World EnsureWorld()
     {
         if (world != null) return world;
+        contactFilter = new ContactFilter(this);
         world = new World
         {
             Gravity = gravity.ToJitter(),
@@ -61,8 +63,9 @@ public sealed partial class PhysicsWorld : IDisposable
             // The regular solver works through contacts in the order the broad phase found them, and that order comes
             // from a hash seeded afresh in every process: the same seed would play out differently from run to run.
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new ContactFilter(this),
+            BroadPhaseFilter = contactFilter,
         };
+        InstallPairFilter(world);
         return world;
     }
 
@@ -196,6 +199,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (disposed || world == null || !(fixedDeltaTime > 0f) || !float.IsFinite(fixedDeltaTime)) return;
         SyncTransforms(force: true);
         BuildPendingJoints();
+        RefreshPairsIfDirty();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime);
         world.Step(fixedDeltaTime, false);
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
