@@ -34,7 +34,7 @@ public sealed class SceneObject
         {
             if (value is < 0 or >= 32 || value == layer) return;
             layer = value;
-            Scene.Physics.MarkPairsDirty();
+            Scene.Physics.OnLayerChanged(this);
         }
     }
 

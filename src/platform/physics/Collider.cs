@@ -54,6 +54,8 @@ public abstract class Collider : Component
     internal Quaternion PushedRotation;
     internal int QueryStamp;
     internal int QueryIndex;
+    internal int RosterLayer;
+    internal int RosterIndex = -1;
 
     /// <summary>World pose of the frame the collider's primitive is built in (its centre, its rotation with the capsule axis applied).</summary>
     internal abstract void GetShapePose(out Vector3 position, out Quaternion rotation);

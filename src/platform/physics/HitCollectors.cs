@@ -83,6 +83,9 @@ internal sealed class ColliderCollector
     private Collider[]? buffer;
     private int capacity;
     private int stamp;
+    // Entry that goes first when a nearer one arrives at a full buffer; found again only after a replacement, so a
+    // crowd of candidates that lose costs one comparison each.
+    private int farthest = -1;
 
     public int Count { get; private set; }
 
@@ -93,13 +96,18 @@ internal sealed class ColliderCollector
         growable.Clear();
         Count = 0;
         stamp = queryStamp;
+        farthest = -1;
     }
 
     public void Add(Collider collider, float sqrDistance)
     {
         if (collider.QueryStamp == stamp)
         {
-            if (sqrDistance < distances[collider.QueryIndex]) distances[collider.QueryIndex] = sqrDistance;
+            if (sqrDistance < distances[collider.QueryIndex])
+            {
+                distances[collider.QueryIndex] = sqrDistance;
+                if (collider.QueryIndex == farthest) farthest = -1;
+            }
             return;
         }
         if (Count < capacity)
@@ -114,15 +122,22 @@ internal sealed class ColliderCollector
             return;
         }
         if (capacity == 0 || buffer == null) return;
-        int farthest = 0;
-        for (int i = 1; i < Count; i++)
-            if (distances[i] > distances[farthest]) farthest = i;
+        if (farthest < 0) farthest = FindFarthest();
         if (sqrDistance >= distances[farthest]) return;
         buffer[farthest].QueryStamp = 0;
         buffer[farthest] = collider;
         distances[farthest] = sqrDistance;
         collider.QueryStamp = stamp;
         collider.QueryIndex = farthest;
+        farthest = -1;
+    }
+
+    private int FindFarthest()
+    {
+        int index = 0;
+        for (int i = 1; i < Count; i++)
+            if (distances[i] > distances[index]) index = i;
+        return index;
     }
 
     public Collider[] ToArray() => growable.Count == 0 ? Array.Empty<Collider>() : growable.ToArray();

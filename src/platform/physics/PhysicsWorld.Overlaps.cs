@@ -46,12 +46,15 @@ public sealed partial class PhysicsWorld
         queryTriggers = triggers;
         queryIgnored = null;
 
+        float radiusSq = radius * radius;
+        if (roster.CountInMask(layerMask, SparseQueryLimit) <= SparseQueryLimit)
+            return CollectSparseOverlaps(center, radiusSq, layerMask, stopAtFirst);
+
         candidates.Clear();
         var sink = new ProxySink(candidates);
         var box = new JBoundingBox((center - new Vector3(radius)).ToJitter(), (center + new Vector3(radius)).ToJitter());
         world.DynamicTree.Query(ref sink, box);
 
-        float radiusSq = radius * radius;
         int found = 0;
         for (int i = 0; i < candidates.Count; i++)
         {
@@ -64,6 +67,35 @@ public sealed partial class PhysicsWorld
             overlapColliders.Add(owned.Owner, sq);
         }
         candidates.Clear();
+        return overlapColliders.Count;
+    }
+
+    /// <summary>Masks covering at most this many colliders are answered from the layer roster, not the broad phase.</summary>
+    private const int SparseQueryLimit = 48;
+
+    private int CollectSparseOverlaps(Vector3 center, float radiusSq, int layerMask, bool stopAtFirst)
+    {
+        int found = 0;
+        uint bits = (uint)layerMask;
+        while (bits != 0)
+        {
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
+            bits &= bits - 1;
+            var list = roster.Layer(layer);
+            for (int i = 0; i < list.Count; i++)
+            {
+                Collider c = list[i];
+                if (!Accepts(c)) continue;
+                for (int s = 0; s < c.Shapes.Count; s++)
+                {
+                    float sq = ShapeDistance.SqrDistance(c.Shapes[s], c, center);
+                    if (sq > radiusSq) continue;
+                    found++;
+                    if (stopAtFirst) return found;
+                    overlapColliders.Add(c, sq);
+                }
+            }
+        }
         return overlapColliders.Count;
     }
 

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private static int nextColliderId;
 
     private readonly List<Collider> colliders = new(256);
+    private readonly LayerRoster roster = new();
     private readonly List<RigidBody> bodies = new(32);
     private World? world;
     private ContactFilter? contactFilter;
@@ -78,6 +79,7 @@ public sealed partial class PhysicsWorld : IDisposable
         EnsureWorld();
         collider.World = this;
         colliders.Add(collider);
+        roster.Add(collider);
         Attach(collider);
         poseSyncNeeded = true;
     }
@@ -93,6 +95,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (keepBody && collider.Attached == null && collider.OwnBody != null && world != null && !disposed) Park(collider);
         else Detach(collider);
         colliders.Remove(collider);
+        roster.Remove(collider);
         collider.World = null;
         ForgetTriggerPairs(collider);
     }
@@ -147,6 +150,15 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     internal void MarkShapeChanged() => poseSyncNeeded = true;
+
+    /// <summary>An object's layer changed: its colliders move to their new layer's roster and pairs are reconsidered.</summary>
+    internal void OnLayerChanged(SceneObject obj)
+    {
+        MarkPairsDirty();
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c && c.World == this) roster.Relayer(c);
+    }
 
     // ---- Rigid bodies ----------------------------------------------------------------------------------------
 
@@ -223,6 +235,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var j in joints) j.World = null;
         joints.Clear();
         contactIgnoredPairs.Clear();
+        roster.Clear();
         colliders.Clear();
         bodies.Clear();
         ClearEvents();
