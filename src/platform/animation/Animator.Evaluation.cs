@@ -9,6 +9,7 @@ public sealed partial class Animator
     private readonly List<AnimationEvent> pendingEvents = new(16);
     private readonly AnimationEventDispatcher events = new();
     private PoseBuffer composite = new(0);
+    private bool[] posed = Array.Empty<bool>();
     private bool needsRestart = true;
     private bool bindingDirty = true;
     private bool evaluated;
@@ -248,19 +249,35 @@ public sealed partial class Animator
     {
         var bones = binding.Bones;
         var hasRest = binding.HasRest;
+        if (posed.Length != bones.Length) posed = new bool[bones.Length];
+        // The whole pose is set first and marked changed once per moved branch, instead of each bone's position and
+        // rotation walking its subtree.
         for (int ch = 0; ch < bones.Length; ch++)
         {
+            posed[ch] = false;
             Transform? bone = bones[ch];
             if (bone == null || bone.SceneObject.IsDestroyed) continue;
+            Quaternion rotation = bone.LocalRotation;
             float rw = composite.RotationWeights[ch];
-            if (rw >= 1f) bone.LocalRotation = composite.Rotations[ch];
-            else if (hasRest[ch]) bone.LocalRotation = rw > 0f ? Quaternion.Slerp(binding.RestRotations[ch], composite.Rotations[ch], rw) : binding.RestRotations[ch];
-            else if (rw > 0f) bone.LocalRotation = Quaternion.Slerp(bone.LocalRotation, composite.Rotations[ch], rw);
+            if (rw >= 1f) rotation = composite.Rotations[ch];
+            else if (hasRest[ch]) rotation = rw > 0f ? Quaternion.Slerp(binding.RestRotations[ch], composite.Rotations[ch], rw) : binding.RestRotations[ch];
+            else if (rw > 0f) rotation = Quaternion.Slerp(rotation, composite.Rotations[ch], rw);
 
+            Vector3 position = bone.LocalPosition;
             float pw = composite.PositionWeights[ch];
-            if (pw >= 1f) bone.LocalPosition = composite.Positions[ch];
-            else if (hasRest[ch]) bone.LocalPosition = Vector3.Lerp(binding.RestPositions[ch], composite.Positions[ch], pw);
-            else if (pw > 0f) bone.LocalPosition = Vector3.Lerp(bone.LocalPosition, composite.Positions[ch], pw);
+            if (pw >= 1f) position = composite.Positions[ch];
+            else if (hasRest[ch]) position = Vector3.Lerp(binding.RestPositions[ch], composite.Positions[ch], pw);
+            else if (pw > 0f) position = Vector3.Lerp(position, composite.Positions[ch], pw);
+
+            posed[ch] = bone.SetLocalPoseQuietly(position, rotation);
+        }
+        var parents = binding.ParentChannels;
+        for (int ch = 0; ch < bones.Length; ch++)
+        {
+            if (!posed[ch]) continue;
+            bool coveredAbove = false;
+            for (int up = parents[ch]; up >= 0 && !coveredAbove; up = parents[up]) coveredAbove = posed[up];
+            if (!coveredAbove) bones[ch]!.MarkPoseChanged();
         }
     }
 }

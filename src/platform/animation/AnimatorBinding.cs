@@ -17,6 +17,9 @@ internal sealed class AnimatorBinding
     public Quaternion[] RestRotations { get; private set; } = Array.Empty<Quaternion>();
     public bool[] HasRest { get; private set; } = Array.Empty<bool>();
 
+    /// <summary>For each channel, the channel of its nearest driven ancestor bone, or −1.</summary>
+    public int[] ParentChannels { get; private set; } = Array.Empty<int>();
+
     public int ChannelCount => names.Count;
 
     public AnimatorController? Controller { get; private set; }
@@ -74,6 +77,19 @@ internal sealed class AnimatorBinding
                 RestRotations[i] = Quaternion.Identity;
             }
         }
+        ParentChannels = new int[n];
+        for (int i = 0; i < n; i++) ParentChannels[i] = NearestDrivenAncestor(Bones[i], root);
+    }
+
+    private int NearestDrivenAncestor(Transform? bone, Transform root)
+    {
+        if (bone == null) return -1;
+        for (Transform? t = bone.Parent; t != null && t != root.Parent; t = t.Parent)
+        {
+            int index = Array.IndexOf(Bones, t);
+            if (index >= 0) return index;
+        }
+        return -1;
     }
 
     public int[] MapOf(AnimationClip clip) => clipMaps.TryGetValue(clip, out var map) ? map : Array.Empty<int>();

@@ -7,6 +7,12 @@ public sealed class SceneObject
     private string tag = "Untagged";
     private int layer;
 
+    /// <summary>How many of this object's colliders are in its scene's physics world: only then do its moves concern physics.</summary>
+    internal int CollidersInWorld;
+
+    /// <summary>The physics sync pass this object was last listed as moved in.</summary>
+    internal int MovedStamp;
+
     internal SceneObject(Scene scene, string name)
     {
         Scene = scene;

@@ -65,6 +65,24 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Sets the local pose without marking anything changed; the caller (an animator posing a whole rig) calls
+    /// <see cref="MarkPoseChanged"/> once on the highest bones that moved. True when the pose changed.
+    /// </summary>
+    internal bool SetLocalPoseQuietly(Vector3 position, Quaternion rotation)
+    {
+        if (MathX.IsFinite(rotation)) rotation = MathX.SafeNormalize(rotation);
+        else rotation = localRotation;
+        if (!MathX.IsFinite(position)) position = localPosition;
+        if (position == localPosition && rotation == localRotation) return false;
+        localPosition = position;
+        localRotation = rotation;
+        return true;
+    }
+
+    /// <summary>Marks this transform and everything under it changed, once.</summary>
+    internal void MarkPoseChanged() => MarkDirty();
+
     public Vector3 LocalScale
     {
         get => localScale;
@@ -279,7 +297,9 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        SceneObject.Scene.PoseChangeCount++;
+        SceneObject owner = SceneObject;
+        owner.Scene.PoseChangeCount++;
+        if (owner.CollidersInWorld > 0) owner.Scene.Physics.NoteMoved(owner);
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -4,8 +4,23 @@ namespace Tessar.Platform;
 
 public sealed partial class PhysicsWorld
 {
+    private static int lastMovedStamp;
+
     private int syncedPoseChanges = int.MinValue;
     private bool poseSyncNeeded = true;
+    // Objects with colliders whose pose changed since the last sync: a sync visits these, not every collider, so an
+    // agent that moves before another's query costs the query one object, not the whole scene.
+    private readonly List<SceneObject> moved = new(256);
+    private int movedStamp = NextMovedStamp();
+
+    private static int NextMovedStamp() => Interlocked.Increment(ref lastMovedStamp);
+
+    internal void NoteMoved(SceneObject obj)
+    {
+        if (obj.MovedStamp == movedStamp) return;
+        obj.MovedStamp = movedStamp;
+        moved.Add(obj);
+    }
 
     /// <summary>
     /// Brings the simulation's bodies to the transforms' current poses (and rebuilds shapes whose size changed).
@@ -17,36 +32,52 @@ public sealed partial class PhysicsWorld
         int changes = Scene.PoseChangeCount;
         if (!force && !poseSyncNeeded && changes == syncedPoseChanges) return;
         syncedPoseChanges = changes;
+        bool everything = poseSyncNeeded;
         poseSyncNeeded = false;
 
         for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform();
 
-        for (int i = 0; i < colliders.Count; i++)
+        if (everything)
         {
-            var c = colliders[i];
-            int version = c.Transform.Version;
-            if (version == c.SyncedVersion && !c.ShapeDirty) continue;
-            c.SyncedVersion = version;
-            if (c.ShapeDirty || c.Transform.LossyScale != c.BuiltScale)
+            for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        }
+        else
+        {
+            for (int i = 0; i < moved.Count; i++)
             {
-                Rebuild(c);
-                continue;
-            }
-            if (c.OwnBody != null)
-            {
-                // Each pose setter refits the body's bounds; skip the half that did not change.
-                c.GetShapePose(out Vector3 position, out Quaternion rotation);
-                if (position != c.PushedPosition) c.OwnBody.Position = position.ToJitter();
-                if (rotation != c.PushedRotation) c.OwnBody.Orientation = rotation.ToJitter();
-                c.PushedPosition = position;
-                c.PushedRotation = rotation;
-            }
-            else
-            {
-                c.Attached?.UpdateColliderOffset(c);
+                var list = moved[i].Components;
+                for (int k = 0; k < list.Count; k++)
+                    if (list[k] is Collider c && c.World == this) SyncCollider(c);
             }
         }
+        moved.Clear();
+        movedStamp = NextMovedStamp();
         // Rebuilding reads transforms only; nothing above moved one.
         syncedPoseChanges = Scene.PoseChangeCount;
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        int version = c.Transform.Version;
+        if (version == c.SyncedVersion && !c.ShapeDirty) return;
+        c.SyncedVersion = version;
+        if (c.ShapeDirty || c.Transform.LossyScale != c.BuiltScale)
+        {
+            Rebuild(c);
+            return;
+        }
+        if (c.OwnBody != null)
+        {
+            // Each pose setter refits the body's bounds; skip the half that did not change.
+            c.GetShapePose(out Vector3 position, out Quaternion rotation);
+            if (position != c.PushedPosition) c.OwnBody.Position = position.ToJitter();
+            if (rotation != c.PushedRotation) c.OwnBody.Orientation = rotation.ToJitter();
+            c.PushedPosition = position;
+            c.PushedRotation = rotation;
+        }
+        else
+        {
+            c.Attached?.UpdateColliderOffset(c);
+        }
     }
 }

@@ -78,6 +78,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (collider.Id == 0) collider.Id = Interlocked.Increment(ref nextColliderId);
         EnsureWorld();
         collider.World = this;
+        collider.SceneObject.CollidersInWorld++;
         colliders.Add(collider);
         roster.Add(collider);
         Attach(collider);
@@ -97,6 +98,7 @@ public sealed partial class PhysicsWorld : IDisposable
         colliders.Remove(collider);
         roster.Remove(collider);
         collider.World = null;
+        collider.SceneObject.CollidersInWorld--;
         ForgetTriggerPairs(collider);
     }
 
@@ -227,6 +229,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var c in colliders)
         {
             c.World = null;
+            c.SceneObject.CollidersInWorld = 0;
             c.OwnBody = null;
             c.Attached = null;
             c.Shapes.Clear();

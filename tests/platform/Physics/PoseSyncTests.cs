@@ -1,0 +1,37 @@
+using System.Numerics;
+using Tessar.Platform;
+
+namespace Tessar.Platform.Tests.Physics;
+
+/// <summary>Queries sync only the colliders that moved since the last one; each must still be found where it now is.</summary>
+public class PoseSyncTests
+{
+    [Fact]
+    public void Query_SeesEveryMove_OfTheObject_ItsParent_AndBetweenQueries()
+    {
+        var s = new PhysicsScene();
+        var holder = s.Scene.CreateObject("holder", new Vector3(0, 0, 0));
+        var child = s.Sphere(Vector3.Zero, 0.5f, name: "child");
+        child.Transform.SetParent(holder.Transform, keepWorld: false);
+        var lone = s.Sphere(new Vector3(5, 0, 0), 0.5f, name: "lone");
+
+        bool HitAt(Vector3 at, Collider expected) =>
+            s.Physics.Raycast(at + new Vector3(0, 5, 0), -Vector3.UnitY, out RayHit hit, 10f) && hit.Collider == expected;
+
+        Assert.True(HitAt(Vector3.Zero, child));
+        holder.Transform.Position = new Vector3(0, 0, 8);
+        Assert.True(HitAt(new Vector3(0, 0, 8), child), "a parent's move carries its child's collider");
+        Assert.False(HitAt(Vector3.Zero, child));
+
+        lone.Transform.Position = new Vector3(-6, 0, 0);
+        holder.Transform.Rotation = MathX.Euler(0, 90, 0);
+        child.Transform.LocalPosition = new Vector3(0, 0, 2);
+        // Local +z turned by 90 degrees about y points along +x.
+        Assert.True(HitAt(new Vector3(2, 0, 8), child));
+        Assert.True(HitAt(new Vector3(-6, 0, 0), lone));
+
+        // Between two steps and with nothing moved, the answer stays.
+        s.Engine.Step(1f / 60f);
+        Assert.True(HitAt(new Vector3(-6, 0, 0), lone));
+    }
+}
