@@ -12,7 +12,8 @@ namespace Tessar.Bench;
 /// How the agents' cost grows with their number: N walkers patrolling an open field, then N walkers that all hunt one
 /// player in the middle of it (patrol, 360° vision and attack turns). For each N: median and 99th-percentile frame
 /// time, bytes per frame and microseconds per agent, and at the end the growth exponent between the smallest and the
-/// largest N (1 is linear).
+/// largest N (1 is linear). The process's processor time per frame is printed beside the clock's: on a busy machine it
+/// is the steadier of the two.
 /// </summary>
 public static class ScaleBench
 {
@@ -43,10 +44,10 @@ public static class ScaleBench
         var medians = new double[counts.Length];
         for (int i = 0; i < counts.Length; i++)
         {
-            var (median, p99, bytes, attacking) = Measure(counts[i], hunt);
+            var (median, p99, cpu, bytes, attacking) = Measure(counts[i], hunt);
             medians[i] = median;
             string fighting = hunt ? $"  {attacking,4} in attack" : string.Empty;
-            Console.WriteLine($"  {label,-7} N={counts[i],5}  median {median,8:0.000} ms  p99 {p99,8:0.000} ms  " +
+            Console.WriteLine($"  {label,-7} N={counts[i],5}  median {median,8:0.000} ms  p99 {p99,8:0.000} ms  cpu {cpu,8:0.000} ms  " +
                               $"{bytes,9:0.0} B/frame  {median * 1000.0 / counts[i],7:0.00} us/agent{fighting}");
         }
         if (counts.Length < 2) return;
@@ -54,7 +55,7 @@ public static class ScaleBench
         Console.WriteLine($"  {label,-7} growth exponent {exponent:0.00} ({counts[0]} to {counts[^1]})");
     }
 
-    private static (double Median, double P99, double Bytes, int Attacking) Measure(int count, bool hunt)
+    private static (double Median, double P99, double Cpu, double Bytes, int Attacking) Measure(int count, bool hunt)
     {
         var engine = new Engine(new EngineOptions { Seed = 7, SettingsPath = "" });
         Scene scene = engine.NewScene("Scale bench");
@@ -66,6 +67,7 @@ public static class ScaleBench
 
         var frames = new double[MeasuredFrames];
         var clock = new Stopwatch();
+        TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < MeasuredFrames; f++)
         {
@@ -74,10 +76,11 @@ public static class ScaleBench
             frames[f] = clock.Elapsed.TotalMilliseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / MeasuredFrames;
         int attacking = 0;
         foreach (var agent in agents) if (agent.state == VantorAI.State.attack) attacking++;
         Array.Sort(frames);
-        return (frames[frames.Length / 2], frames[(int)(frames.Length * 0.99)], (double)bytes / MeasuredFrames, attacking);
+        return (frames[frames.Length / 2], frames[(int)(frames.Length * 0.99)], cpu, (double)bytes / MeasuredFrames, attacking);
     }
 
     private static (List<VantorAI>, SceneObject) Populate(Scene scene, int count, bool hunt)

@@ -95,6 +95,9 @@ public static partial class ZombieFactory
         // Only the player's enemy manager sends zombies in, one at a time: the crowd waits its turn.
         attack.attackInIntervals = false;
         attack.callOthers = true;
+        // Twice a second is as quick as a player can tell; calling on every frame made a crowd of hunters each sweep
+        // the whole crowd around them sixty times a second.
+        attack.callOthersTime = 0.5f;
         attack.callRadius = 12f;
         attack.agentLayersToCall = LayerMask.FromLayers(Layers.Enemy);
         attack.receiveCallFromOthers = true;
