@@ -37,7 +37,7 @@ internal sealed class GameWindow
         overlays.Add(new AdvertisingOverlay(engine, renderer.Text));
         overlays.Add(new GizmoOverlay(engine.Gizmos));
         overlays.Add(stateLabels);
-        overlays.Add(new NavMeshOverlay());
+        overlays.Add(new NavMeshOverlay(renderer.Text));
         overlays.Add(new FreeCameraHint(views, renderer.Text));
     }
 

@@ -127,20 +127,21 @@ public sealed partial class NavAgent
             var start = path.GetCorner(i);
             float reach = MathF.Max(radius, 0.3f) + 0.05f;
             if (NavGeometry.DistanceSquaredXZ(start, nextPosition) > reach * reach || MathF.Abs(start.Y - nextPosition.Y) > height) continue;
-            EnterLink(path.GetCornerLink(i), start, path.GetCorner(i + 1));
+            EnterLink(path.GetCornerLink(i), start, path.GetCorner(i + 1), path.GetCornerCrossing(i));
             steerIndex = i + 1;
             return;
         }
     }
 
-    private void EnterLink(int link, Vector3 start, Vector3 end)
+    private void EnterLink(int link, Vector3 start, Vector3 end, NavLinkCrossing crossing)
     {
-        var mesh = Scene.Navigation.Mesh;
-        if ((uint)link >= (uint)mesh.OffMeshLinkCount) return;
-        ref readonly var record = ref mesh.OffMeshLinks[link];
+        var query = Scene.Navigation;
+        // A link removed since the path was planned is not there to step onto.
+        if (!query.IsOffMeshLinkLive(link)) return;
+        ref readonly var record = ref query.GetOffMeshLinkRecord(link);
         bool forward = Vector3.DistanceSquared(end, record.End) <= Vector3.DistanceSquared(end, record.Start);
         linkLandingPoly = forward ? record.EndPoly : record.StartPoly;
-        linkData = new OffMeshLinkData(start, end, record.Area, record.Owner as OffMeshLink);
+        linkData = new OffMeshLinkData(start, end, record.Area, record.Owner as OffMeshLink, crossing);
         onLink = true;
         traversal = 0f;
         traverseFrom = nextPosition;

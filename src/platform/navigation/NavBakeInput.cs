@@ -27,4 +27,5 @@ internal sealed class NavObstacleInput
 }
 
 /// <summary>An off-mesh link as it was asked for, before its ends are snapped onto the mesh.</summary>
-internal readonly record struct NavLinkInput(Vector3 Start, Vector3 End, bool Bidirectional, int Area, float CostOverride, object? Owner);
+internal readonly record struct NavLinkInput(Vector3 Start, Vector3 End, bool Bidirectional, int Area, float CostOverride, object? Owner,
+    NavLinkKind Kind);

@@ -92,7 +92,7 @@ internal static class NavEdgeConnector
 
         var right = Vector3.Lerp(e.A, e.B, (float)t0);
         var left = Vector3.Lerp(e.A, e.B, (float)t1);
-        portal = new NavPortal(new NavLink { Neighbor = f.Poly, Edge = e.Index, OffMeshLink = -1, Left = left, Right = right }, t0, t1);
+        portal = new NavPortal(new NavLink { Neighbor = f.Poly, Edge = e.Index, Left = left, Right = right }, t0, t1);
         return true;
     }
 }

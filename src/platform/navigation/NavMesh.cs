@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tessar.Platform;
 
 /// <summary>
-/// A baked navigation mesh: convex polygons with their links, walls and off-mesh links in flat arrays, and a
-/// bounding-volume tree for finding polygons near a point. Immutable once built; make one with
+/// A baked navigation mesh: convex polygons with their links and walls in flat arrays, a bounding-volume tree for
+/// finding polygons near a point, and the off-mesh links. The polygons are fixed once built; the off-mesh links can be
+/// added, moved and removed at run time through <see cref="NavQuery"/> without baking again. Make one with
 /// <see cref="NavMeshBuilder"/> and give it to a scene with <see cref="NavQuery.SetMesh"/>.
 /// </summary>
 public sealed class NavMesh
@@ -13,7 +14,7 @@ public sealed class NavMesh
     internal readonly Vector3[] Vertices;
     internal readonly NavLink[] Links;
     internal readonly NavWall[] Walls;
-    internal readonly NavOffMeshLinkRecord[] OffMeshLinks;
+    internal readonly NavOffMeshLinkTable OffMeshLinks;
     internal readonly NavBvhNode[] Bvh;
 
     internal NavMesh(NavPoly[] polys, Vector3[] vertices, NavLink[] links, NavWall[] walls,
@@ -23,7 +24,7 @@ public sealed class NavMesh
         Vertices = vertices;
         Links = links;
         Walls = walls;
-        OffMeshLinks = offMeshLinks;
+        OffMeshLinks = new NavOffMeshLinkTable(polys.Length, offMeshLinks);
         Settings = settings;
         Bvh = NavBvhBuilder.Build(polys);
         Bounds = ComputeBounds(polys);
@@ -37,7 +38,11 @@ public sealed class NavMesh
     public NavBuildSettings Settings { get; }
 
     public int PolygonCount => Polys.Length;
-    public int OffMeshLinkCount => OffMeshLinks.Length;
+    /// <summary>Ids handed out to off-mesh links so far; ids of removed links stay counted until reused.</summary>
+    public int OffMeshLinkCount => OffMeshLinks.SlotCount;
+
+    /// <summary>Off-mesh links that exist now.</summary>
+    public int LiveOffMeshLinkCount => OffMeshLinks.LiveCount;
     public bool IsEmpty => Polys.Length == 0;
     public Bounds Bounds { get; }
 
@@ -57,21 +62,13 @@ public sealed class NavMesh
     public int GetPolygonArea(int polygon) => (uint)polygon < (uint)Polys.Length ? Polys[polygon].Area : -1;
 
     /// <summary>Number of polygons each polygon borders through shared edges, summed (each shared edge counts twice).</summary>
-    public int EdgeLinkCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var l in Links) if (l.OffMeshLink < 0) n++;
-            return n;
-        }
-    }
+    public int EdgeLinkCount => Links.Length;
 
     public NavOffMeshLinkInfo GetOffMeshLink(int index)
     {
-        if ((uint)index >= (uint)OffMeshLinks.Length) return default;
+        if (!OffMeshLinks.IsLive(index)) return new NavOffMeshLinkInfo(default, default, false, 0, null, NavLinkKind.Jump, Live: false);
         ref readonly var l = ref OffMeshLinks[index];
-        return new NavOffMeshLinkInfo(l.Start, l.End, l.Bidirectional, l.Area, l.Owner);
+        return new NavOffMeshLinkInfo(l.Start, l.End, l.Bidirectional, l.Area, l.Owner, l.Kind);
     }
 
     private static Bounds ComputeBounds(NavPoly[] polys)

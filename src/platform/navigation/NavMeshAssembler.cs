@@ -31,14 +31,6 @@ internal static class NavMeshAssembler
             ref var poly = ref polys[p];
             poly.FirstLink = links.Count;
             foreach (var portal in portals[p]) links.Add(portal.Link);
-            for (int l = 0; l < offMesh.Count; l++)
-            {
-                var link = offMesh[l];
-                if (link.StartPoly == p)
-                    links.Add(new NavLink { Neighbor = link.EndPoly, Edge = -1, OffMeshLink = l, Left = link.Start, Right = link.End });
-                if (link.Bidirectional && link.EndPoly == p)
-                    links.Add(new NavLink { Neighbor = link.StartPoly, Edge = -1, OffMeshLink = l, Left = link.End, Right = link.Start });
-            }
             poly.LinkCount = links.Count - poly.FirstLink;
 
             poly.FirstWall = walls.Count;
@@ -109,7 +101,7 @@ internal static class NavMeshAssembler
             result.Add(new NavOffMeshLinkRecord
             {
                 Start = start, End = end, StartPoly = startPoly, EndPoly = endPoly, Bidirectional = input.Bidirectional,
-                Area = input.Area, CostOverride = input.CostOverride, Owner = input.Owner,
+                Area = input.Area, Kind = input.Kind, CostOverride = input.CostOverride, Owner = input.Owner,
             });
         }
         return result;

@@ -31,11 +31,14 @@ public static class NavMeshBaker
                 continue;
             }
             builder.AddOffMeshLink(link.StartTransform.Position, link.EndTransform.Position, link.Bidirectional, link.Area,
-                link.CostOverride, link);
+                link.CostOverride, link, link.Kind);
         }
 
         var mesh = builder.Build();
         scene.Navigation.SetMesh(mesh);
+        // Each link component takes up its baked link, so it can move or remove it from now on.
+        foreach (var link in links)
+            if (link.Enabled) link.Sync();
         var report = builder.LastReport;
         log.Message($"Navigation mesh for scene \"{scene.Name}\": {report.PolygonCount} polygons, " +
                     $"{report.OffMeshLinkCount} off-mesh links, baked in {report.Milliseconds:0.0} ms.");

@@ -157,8 +157,9 @@ public sealed class NavMeshBuilder
     /// <param name="area">Area of the link, 0..31; default <see cref="NavArea.Jump"/>.</param>
     /// <param name="costOverride">Cost of crossing; negative to use the link length times the area cost.</param>
     /// <param name="owner">Whatever the link stands for (an <see cref="OffMeshLink"/> component); reported back by the agent.</param>
+    /// <param name="kind">Gap or ledge, ladder, or teleport; paths mark their link corners with the crossing it makes.</param>
     public bool AddOffMeshLink(Vector3 start, Vector3 end, bool bidirectional = true, int area = NavArea.Jump,
-        float costOverride = -1f, object? owner = null)
+        float costOverride = -1f, object? owner = null, NavLinkKind kind = NavLinkKind.Jump)
     {
         if (!MathX.IsFinite(start) || !MathX.IsFinite(end))
         {
@@ -170,7 +171,7 @@ public sealed class NavMeshBuilder
             Report($"Navigation mesh: off-mesh link from {start} to {end} has area {area}, outside 0..31; it uses the jump area.");
             area = NavArea.Jump;
         }
-        links.Add(new NavLinkInput(start, end, bidirectional, area, float.IsFinite(costOverride) ? costOverride : -1f, owner));
+        links.Add(new NavLinkInput(start, end, bidirectional, area, float.IsFinite(costOverride) ? costOverride : -1f, owner, kind));
         return true;
     }
 

@@ -21,9 +21,11 @@ public static class NavMeshDebugDraw
             for (int i = 0; i < poly.VertexCount; i++)
                 gizmos.DrawLine(vertices[poly.FirstVertex + i] + Lift, vertices[poly.FirstVertex + (i + 1) % poly.VertexCount] + Lift);
 
-        gizmos.Color = new Color(1f, 0.6f, 0.1f, 1f);
-        foreach (var link in mesh.OffMeshLinks)
+        for (int i = 0; i < mesh.OffMeshLinkCount; i++)
         {
+            var link = mesh.GetOffMeshLink(i);
+            if (!link.Live) continue;
+            gizmos.Color = KindColor(link.Kind);
             var mid = (link.Start + link.End) * 0.5f + new Vector3(0f, 0.5f + 0.1f * Vector3.Distance(link.Start, link.End), 0f);
             gizmos.DrawLine(link.Start + Lift, mid);
             gizmos.DrawLine(mid, link.End + Lift);
@@ -32,6 +34,14 @@ public static class NavMeshDebugDraw
         }
         gizmos.Color = keep;
     }
+
+    /// <summary>The colour links of a kind are drawn in: jumps orange, ladders green, teleports violet.</summary>
+    public static Color KindColor(NavLinkKind kind) => kind switch
+    {
+        NavLinkKind.Ladder => new Color(0.35f, 0.95f, 0.35f, 1f),
+        NavLinkKind.Teleport => new Color(0.8f, 0.45f, 1f, 1f),
+        _ => new Color(1f, 0.6f, 0.1f, 1f),
+    };
 
     /// <summary>The path as lines between its corners, in the current gizmo colour, with a small sphere at each corner.</summary>
     public static void DrawPath(Gizmos gizmos, NavPath path)

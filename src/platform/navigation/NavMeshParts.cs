@@ -25,17 +25,15 @@ internal struct NavPoly
 }
 
 /// <summary>
-/// A way out of a polygon. For a shared edge, <see cref="Left"/> and <see cref="Right"/> are the ends of the
-/// portal as seen when crossing it; for an off-mesh link, <see cref="Left"/> is where the crossing starts and
-/// <see cref="Right"/> where it lands.
+/// A way out of a polygon through an edge it shares with <see cref="Neighbor"/>: <see cref="Left"/> and
+/// <see cref="Right"/> are the ends of the portal as seen when crossing it. Off-mesh links are kept apart, in
+/// <see cref="NavOffMeshLinkTable"/>, because they change at run time.
 /// </summary>
 internal struct NavLink
 {
     public int Neighbor;
-    /// <summary>Edge of the owning polygon the portal lies on; -1 for an off-mesh link.</summary>
+    /// <summary>Edge of the owning polygon the portal lies on.</summary>
     public int Edge;
-    /// <summary>Off-mesh link index, or -1 for a shared edge.</summary>
-    public int OffMeshLink;
     public Vector3 Left, Right;
 }
 
@@ -54,6 +52,7 @@ internal struct NavOffMeshLinkRecord
     public int StartPoly, EndPoly;
     public bool Bidirectional;
     public int Area;
+    public NavLinkKind Kind;
     /// <summary>Cost of crossing; negative means the length times the area cost.</summary>
     public float CostOverride;
     public object? Owner;
@@ -69,5 +68,9 @@ internal struct NavBvhNode
     public int Escape;
 }
 
-/// <summary>An off-mesh link as the mesh reports it (for drawing and for the agent).</summary>
-public readonly record struct NavOffMeshLinkInfo(Vector3 Start, Vector3 End, bool Bidirectional, int Area, object? Owner);
+/// <summary>
+/// An off-mesh link as the mesh reports it (for drawing and for the agent); <see cref="Live"/> is false for an id
+/// whose link was removed.
+/// </summary>
+public readonly record struct NavOffMeshLinkInfo(Vector3 Start, Vector3 End, bool Bidirectional, int Area, object? Owner,
+    NavLinkKind Kind = NavLinkKind.Jump, bool Live = true);

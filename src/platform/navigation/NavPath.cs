@@ -34,6 +34,12 @@ public sealed class NavPath
 
     public NavCornerFlags GetCornerFlags(int index) => (uint)index < (uint)CornerCount ? flags[index] : NavCornerFlags.None;
 
+    /// <summary>
+    /// How the path crosses the off-mesh link that starts at corner <paramref name="index"/> (jump, drop, ladder,
+    /// teleport), so a crossing can be seen coming; <see cref="NavLinkCrossing.None"/> for a corner that starts none.
+    /// </summary>
+    public NavLinkCrossing GetCornerCrossing(int index) => NavLinkCrossings.FromFlags(GetCornerFlags(index));
+
     /// <summary>The last corner, or the zero vector for a path without corners.</summary>
     public Vector3 EndPoint => CornerCount > 0 ? corners[CornerCount - 1] : Vector3.Zero;
 

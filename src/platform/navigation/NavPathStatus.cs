@@ -26,4 +26,12 @@ public enum NavCornerFlags : byte
     OffMeshLinkStart = 4,
     /// <summary>The far end of an off-mesh link, where walking resumes.</summary>
     OffMeshLinkEnd = 8,
+    /// <summary>A link start crossed by jumping over a gap.</summary>
+    JumpLink = 16,
+    /// <summary>A link start crossed by dropping to a lower end.</summary>
+    DropLink = 32,
+    /// <summary>A link start crossed by climbing a ladder.</summary>
+    LadderLink = 64,
+    /// <summary>A link start crossed by teleporting.</summary>
+    TeleportLink = 128,
 }

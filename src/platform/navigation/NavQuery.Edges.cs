@@ -55,7 +55,6 @@ public sealed partial class NavQuery
             for (int l = poly.FirstLink, end = poly.FirstLink + poly.LinkCount; l < end; l++)
             {
                 ref readonly var link = ref links[l];
-                if (link.OffMeshLink >= 0) continue;
                 var q = NavGeometry.ClosestOnSegment(origin, link.Right, link.Left);
                 float d = Vector3.DistanceSquared(q, origin);
                 if (!NavArea.Allows(areaMask, polys[link.Neighbor].Area))

@@ -61,7 +61,6 @@ public sealed partial class NavQuery
             for (int l = poly.FirstLink, end = poly.FirstLink + poly.LinkCount; l < end; l++)
             {
                 ref readonly var link = ref links[l];
-                if (link.OffMeshLink >= 0) continue;
                 int next = link.Neighbor;
                 if (!NavArea.Allows(areaMask, polys[next].Area))
                 {

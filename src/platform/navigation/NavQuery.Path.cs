@@ -45,6 +45,7 @@ public sealed partial class NavQuery
     /// <summary>
     /// A* over polygons, one node per polygon placed where the route enters it (portal midpoints, link ends).
     /// With no end polygon it explores everything reachable. True when <paramref name="endPoly"/> was reached.
+    /// A node's parent link is a shared-edge index (0 or more) or an encoded off-mesh edge (<see cref="EncodeOffMesh"/>).
     /// </summary>
     private bool Search(int startPoly, Vector3 startPos, int endPoly, Vector3 goal, int areaMask)
     {
@@ -75,54 +76,61 @@ public sealed partial class NavQuery
             {
                 ref readonly var link = ref links[l];
                 int next = link.Neighbor;
-                if (next == current) continue;
-                Vector3 nextPos;
-                float cost;
-                if (link.OffMeshLink >= 0)
-                {
-                    ref readonly var record = ref offMesh[link.OffMeshLink];
-                    if (!NavArea.Allows(areaMask, record.Area) || !NavArea.Allows(areaMask, polys[next].Area)) continue;
-                    nextPos = link.Right;
-                    float crossing = record.CostOverride >= 0f ? record.CostOverride : Vector3.Distance(link.Left, link.Right) * areaCost[record.Area];
-                    cost = currentCost + Vector3.Distance(currentPos, link.Left) * walkCost + crossing;
-                }
-                else
-                {
-                    if (!NavArea.Allows(areaMask, polys[next].Area)) continue;
-                    nextPos = (link.Left + link.Right) * 0.5f;
-                    cost = currentCost + Vector3.Distance(currentPos, nextPos) * walkCost;
-                }
+                if (next == current || !NavArea.Allows(areaMask, polys[next].Area)) continue;
+                var nextPos = (link.Left + link.Right) * 0.5f;
+                Relax(current, next, l, nextPos, currentCost + Vector3.Distance(currentPos, nextPos) * walkCost, endPoly, goal);
+            }
 
-                float heuristic;
-                if (next == endPoly)
-                {
-                    cost += Vector3.Distance(nextPos, goal) * areaCost[polys[next].Area];
-                    heuristic = 0f;
-                }
-                else heuristic = Vector3.Distance(nextPos, goal) * HeuristicScale;
-                float total = cost + heuristic;
-
-                if (nodes.IsTouched(next))
-                {
-                    if (total >= nodes.Total[next]) continue;
-                }
-                else nodes.Touch(next);
-
-                nodes.Position[next] = nextPos;
-                nodes.Cost[next] = cost;
-                nodes.Total[next] = total;
-                nodes.Parent[next] = current;
-                nodes.ParentLink[next] = l;
-                if (nodes.State[next] == NavNodePool.Open) open.Lowered(next);
-                else
-                {
-                    nodes.State[next] = NavNodePool.Open;
-                    open.Push(next);
-                }
+            for (int e = offMesh.FirstOut(current); e >= 0; e = offMesh.NextOut(e))
+            {
+                ref readonly var record = ref offMesh[e >> 1];
+                bool reverse = (e & 1) != 0;
+                int next = reverse ? record.StartPoly : record.EndPoly;
+                if (!NavArea.Allows(areaMask, record.Area) || !NavArea.Allows(areaMask, polys[next].Area)) continue;
+                var from = reverse ? record.End : record.Start;
+                var to = reverse ? record.Start : record.End;
+                float crossing = record.CostOverride >= 0f ? record.CostOverride : Vector3.Distance(from, to) * areaCost[record.Area];
+                Relax(current, next, EncodeOffMesh(e), to, currentCost + Vector3.Distance(currentPos, from) * walkCost + crossing, endPoly, goal);
             }
         }
         return false;
     }
+
+    /// <summary>Reaching <paramref name="next"/> from <paramref name="current"/> at <paramref name="cost"/>: keep it if it is the cheapest way so far.</summary>
+    private void Relax(int current, int next, int parentLink, Vector3 nextPos, float cost, int endPoly, Vector3 goal)
+    {
+        float heuristic;
+        if (next == endPoly)
+        {
+            cost += Vector3.Distance(nextPos, goal) * areaCost[mesh.Polys[next].Area];
+            heuristic = 0f;
+        }
+        else heuristic = Vector3.Distance(nextPos, goal) * HeuristicScale;
+        float total = cost + heuristic;
+
+        if (nodes.IsTouched(next))
+        {
+            if (total >= nodes.Total[next]) return;
+        }
+        else nodes.Touch(next);
+
+        nodes.Position[next] = nextPos;
+        nodes.Cost[next] = cost;
+        nodes.Total[next] = total;
+        nodes.Parent[next] = current;
+        nodes.ParentLink[next] = parentLink;
+        if (nodes.State[next] == NavNodePool.Open) open.Lowered(next);
+        else
+        {
+            nodes.State[next] = NavNodePool.Open;
+            open.Push(next);
+        }
+    }
+
+    /// <summary>Off-mesh edges share the parent-link numbers with shared edges as values below -1 (-1 is "none").</summary>
+    private static int EncodeOffMesh(int edge) => -edge - 2;
+
+    private static int DecodeOffMesh(int parentLink) => -parentLink - 2;
 
     /// <summary>Of every polygon the last search reached, the one holding the point nearest to <paramref name="target"/>.</summary>
     private int NearestReached(Vector3 target, out Vector3 nearest)
@@ -167,22 +175,32 @@ public sealed partial class NavQuery
     private void StringPull(Vector3 start, Vector3 end, int corridorCount, NavPath path)
     {
         var links = mesh.Links;
+        var offMesh = mesh.OffMeshLinks;
+        float stepHeight = mesh.Settings.StepHeight;
         path.AddCorner(start, NavCornerFlags.Start);
         var segmentStart = start;
         int portals = 0;
         for (int i = 0; i < corridorCount - 1; i++)
         {
-            ref readonly var link = ref links[corridorLinks[i]];
-            if (link.OffMeshLink >= 0)
+            int parentLink = corridorLinks[i];
+            if (parentLink < -1)
             {
-                Funnel(segmentStart, link.Left, portals, path);
-                path.MarkLast(NavCornerFlags.OffMeshLinkStart, link.OffMeshLink);
-                path.AddCorner(link.Right, NavCornerFlags.OffMeshLinkEnd, link.OffMeshLink);
-                segmentStart = link.Right;
+                int edge = DecodeOffMesh(parentLink);
+                int slot = edge >> 1;
+                ref readonly var record = ref offMesh[slot];
+                bool reverse = (edge & 1) != 0;
+                var from = reverse ? record.End : record.Start;
+                var to = reverse ? record.Start : record.End;
+                var crossing = NavLinkCrossings.Flag(NavLinkCrossings.Of(record.Kind, from, to, stepHeight));
+                Funnel(segmentStart, from, portals, path);
+                path.MarkLast(NavCornerFlags.OffMeshLinkStart | crossing, slot);
+                path.AddCorner(to, NavCornerFlags.OffMeshLinkEnd, slot);
+                segmentStart = to;
                 portals = 0;
             }
             else
             {
+                ref readonly var link = ref links[parentLink];
                 portalLeft[portals] = link.Left;
                 portalRight[portals] = link.Right;
                 portals++;

@@ -9,8 +9,9 @@ namespace Tessar.Platform;
 /// </summary>
 public readonly struct OffMeshLinkData
 {
-    internal OffMeshLinkData(Vector3 start, Vector3 end, int area, OffMeshLink? link)
+    internal OffMeshLinkData(Vector3 start, Vector3 end, int area, OffMeshLink? link, NavLinkCrossing crossing)
     {
+        Crossing = crossing;
         Valid = true;
         StartPos = start;
         EndPos = end;
@@ -22,6 +23,9 @@ public readonly struct OffMeshLinkData
     public Vector3 StartPos { get; }
     public Vector3 EndPos { get; }
     public int Area { get; }
+
+    /// <summary>How this crossing goes: a jump, a drop, a ladder climb or a teleport.</summary>
+    public NavLinkCrossing Crossing { get; }
 
     /// <summary>The component the link was baked from, if it came from one.</summary>
     public OffMeshLink? OffMeshLink { get; }

@@ -119,7 +119,7 @@ public class NavQueryPathTests
         Assert.True(query.CalculatePath(from, to, NavArea.AllAreas, path));
         Assert.Equal(NavPathStatus.Complete, path.Status);
         Assert.Equal(4, path.CornerCount);
-        Assert.Equal(NavCornerFlags.OffMeshLinkStart, path.GetCornerFlags(1));
+        Assert.Equal(NavCornerFlags.OffMeshLinkStart | NavCornerFlags.JumpLink, path.GetCornerFlags(1));
         Assert.Equal(NavCornerFlags.OffMeshLinkEnd, path.GetCornerFlags(2));
         AssertNear(new Vector3(-0.5f, 0f, 0f), path.GetCorner(1));
         AssertNear(new Vector3(2.5f, 0f, 0f), path.GetCorner(2));
