@@ -85,7 +85,7 @@ public abstract class Component
     /// (a routine this component started before and kept to itself) when it has ended, so effects played again and
     /// again allocate no new routine. The handle must not have been handed to other code: reuse gives it a new run.
     /// </summary>
-    internal Routine? RestartRoutine(Routine? kept, IEnumerator routine)
+    public Routine? RestartRoutine(Routine? kept, IEnumerator routine)
     {
         if (kept == null || !ReferenceEquals(kept.Owner, this)) return StartRoutine(null, routine);
         if (routine == null || sceneObject == null || IsDestroyed) return null;

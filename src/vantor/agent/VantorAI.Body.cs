@@ -46,6 +46,8 @@ public partial class VantorAI
             navmeshAgent.ObstacleAvoidance = NavAvoidanceQuality.Low;
             navmeshAgent.Speed = 0f;
             navmeshAgent.AngularSpeed = 0f;
+            // The agent crosses links itself (OffMeshLinkJump); the navigation agent's own crossing would fight it.
+            navmeshAgent.AutoTraverseOffMeshLink = false;
         }
         if (coverShooterMode && capsuleCollider != null) capsuleCollider.IsTrigger = true;
     }

@@ -92,6 +92,8 @@ public partial class VantorAI
         if (navmeshAgent != null) navmeshAgent.Enabled = true;
         if (capsuleCollider != null) capsuleCollider.Enabled = true;
 
+        // A crossing under way ends where the agent is.
+        StopOffMeshCrossing();
         isOffMeshJumpFinished = true;
         offMeshDeathProps.isCalled = false;
         offMeshDoneTimePassed = timeToAllowTurning;

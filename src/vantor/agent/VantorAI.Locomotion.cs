@@ -110,6 +110,7 @@ public partial class VantorAI
 
     partial void ContinueOffMeshCrossing(ref bool crossing)
     {
+        ForgetEndedCrossing();
         if (isOffMeshJumpFinished && !OnCrossableLink()) return;
         crossing = true;
         // The last forward move goes on while the link is crossed.

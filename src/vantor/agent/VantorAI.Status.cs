@@ -169,10 +169,8 @@ public partial class VantorAI
     /// <summary>The eye: <see cref="Vision.head"/> if set, else the agent's own transform; refreshed every frame.</summary>
     private Transform? visionT;
 
-    // The ladder being climbed during an off-mesh crossing; the crossing that climbs it lives with the off-mesh links.
-#pragma warning disable CS0169
+    /// <summary>The ladder being climbed during an off-mesh crossing.</summary>
     private Transform? chosenLadder;
-#pragma warning restore CS0169
 
     private readonly List<Collider> ragdollColls = new();
 
