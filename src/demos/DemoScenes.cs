@@ -30,5 +30,6 @@ public static class DemoScenes
         registry.Register(PoolShooterScene.Name, PoolShooterScene.Description, PoolShooterScene.Controls, PoolShooterScene.Build);
         registry.Register(FallingBombsScene.Name, FallingBombsScene.Description, FallingBombsScene.Controls, FallingBombsScene.Build);
         registry.Register(Firefight.FirefightScene.Name, Firefight.FirefightScene.Description, Firefight.FirefightScene.Controls, Firefight.FirefightScene.Build);
+        registry.Register(Links.LinksScene.Name, Links.LinksScene.Description, Links.LinksScene.Controls, Links.LinksScene.Build);
     }
 }

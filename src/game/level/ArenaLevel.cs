@@ -27,6 +27,9 @@ public static class ArenaLevel
 
     public sealed record Layout(Transform[] RespawnPoints, Vector3 PlayerStart, NavMesh Mesh);
 
+    /// <summary>Where the ladder up the platform's west face stands (z) and where zombies drop off its edge (z).</summary>
+    public const float LadderZ = 17f, DropZ = 12.5f;
+
     public static Layout Build(Scene scene)
     {
         var level = new LevelBuilder(scene, "Arena", ZombieNav);
@@ -76,7 +79,7 @@ public static class ArenaLevel
         var platformCenter = new Vector3(15f, 0f, 15f);
         level.Block("Platform", platformCenter, new Vector3(10f, platformHeight, 10f), Metal, walkableTop: true, layer: Layers.Ground);
         level.Ramp("Ramp", new Vector3(15f, 0f, 2f), new Vector3(15f, platformHeight, 10f), 3.2f, Metal);
-        level.Prop("Rail", new Vector3(10.2f, platformHeight + 0.5f, 15f), new Vector3(0.1f, 1f, 10f), Shape.Box, ConcreteDark);
+        PlatformClimbs(level, scene, platformHeight);
 
         // Lamps for a bit of life on the walls.
         for (int i = -1; i <= 1; i += 2)
@@ -107,5 +110,25 @@ public static class ArenaLevel
 
         var mesh = level.Bake();
         return new Layout(respawns, new Vector3(0f, 0f, -4f), mesh);
+    }
+
+    /// <summary>
+    /// The platform's west face: a ladder in a bay of two low walls (climbers walk in head-on, so they stand right at
+    /// the rungs), a gap in the rail where zombies drop off the edge, and the rail between.
+    /// </summary>
+    private static void PlatformClimbs(LevelBuilder level, Scene scene, float platformHeight)
+    {
+        const float face = 10f;
+        // Rungs 0.55 off the face: a zombie (radius 0.4) about to cross stands 0.3 in front of them.
+        Ladder.Build(scene, level.Root, new Vector3(face - 0.55f, 0f, LadderZ), -Vector3.UnitX, platformHeight, 0.55f);
+        level.Block("Ladder bay", new Vector3(face - 0.9f, 0f, LadderZ + 0.75f), new Vector3(1.8f, 0.9f, 0.2f), ConcreteDark);
+        level.Block("Ladder bay", new Vector3(face - 0.9f, 0f, LadderZ - 0.75f), new Vector3(1.8f, 0.9f, 0.2f), ConcreteDark);
+        level.OffMeshLink(new Vector3(face - 0.45f, 0f, LadderZ), new Vector3(face + 0.6f, platformHeight, LadderZ), false, NavLinkKind.Ladder);
+        level.OffMeshLink(new Vector3(face + 0.5f, platformHeight, DropZ), new Vector3(face - 1.1f, 0f, DropZ), false);
+
+        // The rail along the west edge, open at the ladder and at the drop.
+        (float from, float to)[] rails = { (10f, DropZ - 0.7f), (DropZ + 0.7f, LadderZ - 0.6f), (LadderZ + 0.6f, 20f) };
+        foreach (var (from, to) in rails)
+            level.Prop("Rail", new Vector3(face + 0.2f, platformHeight + 0.5f, (from + to) * 0.5f), new Vector3(0.1f, 1f, to - from), Shape.Box, ConcreteDark);
     }
 }

@@ -72,7 +72,9 @@ public sealed class LevelBuilder
         return obj;
     }
 
-    public void OffMeshLink(Vector3 start, Vector3 end, bool bidirectional = true) => nav.AddOffMeshLink(start, end, bidirectional);
+    /// <summary>A link baked with the mesh: a gap or ledge (<see cref="NavLinkKind.Jump"/>), a ladder, or teleport pads.</summary>
+    public void OffMeshLink(Vector3 start, Vector3 end, bool bidirectional = true, NavLinkKind kind = NavLinkKind.Jump) =>
+        nav.AddOffMeshLink(start, end, bidirectional, kind: kind);
 
     /// <summary>Bakes the navigation mesh of everything built so far and gives it to the scene.</summary>
     public NavMesh Bake()

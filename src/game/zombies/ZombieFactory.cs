@@ -26,6 +26,7 @@ public static partial class ZombieFactory
 
         var agent = root.AddComponent<VantorAI>();
         ConfigureAgent(agent, kind, rig);
+        ConfigureLinks(agent, root.GetComponent<Animator>()!);
         var patrol = AddPatrol(agent, kind);
         agent.normalStateBehaviour = patrol;
         agent.useNormalStateOnAwake = true;

@@ -48,11 +48,12 @@ public static class Layers
     public const int Ground = 11;
     public const int Ragdoll = 12;
     public const int Cover = 13;
+    public const int Ladder = 14;
 
     private static readonly string[] names =
     {
         "Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "",
-        "Player", "Enemy", "Obstacle", "Ground", "Ragdoll", "Cover", "", "",
+        "Player", "Enemy", "Obstacle", "Ground", "Ragdoll", "Cover", "Ladder", "",
         "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "",
     };
 

@@ -67,7 +67,14 @@ public partial class VantorAI
         }
 
         // The first corner is where the agent stands.
-        for (int i = 1; i < path.CornerCount; i++) cornersQueue.Enqueue(path.GetCorner(i));
+        upcomingCrossing = NavLinkCrossing.None;
+        for (int i = 1; i < path.CornerCount; i++)
+        {
+            cornersQueue.Enqueue(path.GetCorner(i));
+            if (upcomingCrossing != NavLinkCrossing.None) continue;
+            upcomingCrossing = path.GetCornerCrossing(i);
+            upcomingLinkStart = path.GetCorner(i);
+        }
         GetNextCorner();
         bool arrived = GoToCorner(animName, animT, moveSpeed, turnSpeed, dir);
         MoveOutcome outcome = towardNearest
