@@ -23,7 +23,7 @@ public static class PatrolBench
     {
         var engine = new Engine(new EngineOptions { Seed = 11, SettingsPath = "" });
         Scene scene = engine.NewScene("Patrol bench");
-        using (scene.DeferLifecycle()) Populate(scene);
+        using (scene.DeferLifecycle()) Populate(scene, Agents);
 
         engine.RunFrames(WarmUpFrames, Dt);
 
@@ -40,13 +40,15 @@ public static class PatrolBench
         return 0;
     }
 
-    private static void Populate(Scene scene)
+    /// <summary>The yard with <paramref name="agents"/> patrollers at random mesh points, half wandering, half looping.</summary>
+    internal static List<VantorAI> Populate(Scene scene, int agents)
     {
+        var made = new List<VantorAI>(agents);
         PatrolLevel.BuildYard(scene);
         AnimatorController controller = PatrolLevel.CreateController();
         var random = new Random(5);
         int placed = 0;
-        while (placed < Agents)
+        while (placed < agents)
         {
             var at = new Vector3(random.NextSingle() * 32f - 16f, 0f, random.NextSingle() * 32f - 16f);
             if (!scene.Navigation.SamplePosition(at, out NavHit hit, 0.2f, -1)) continue;
@@ -64,7 +66,9 @@ public static class PatrolBench
                     agent.waypoints.waypoints.Add(hit.Position + new Vector3(random.NextSingle() * 10f - 5f, 0f, random.NextSingle() * 10f - 5f));
             }
             PatrolLevel.Validate(agent, patrol);
+            made.Add(agent);
             placed++;
         }
+        return made;
     }
 }

@@ -9,6 +9,7 @@ public static class Program
         (NavigationBench.Name, NavigationBench.Run),
         (PhysicsQueryBench.Name, PhysicsQueryBench.Run),
         (PatrolBench.Name, PatrolBench.Run),
+        (PatrolCullingBench.Name, PatrolCullingBench.Run),
         (ArenaBench.Name, ArenaBench.Run),
         (ScaleBench.Name, ScaleBench.Run),
     };

@@ -64,7 +64,7 @@ public static class PatrolLevel
 
     /// <summary>
     /// The humanoid's idle, look-around idle, walk and turns in place (90°/s) as the states "Idle", "Look Around",
-    /// "Walk", "Turn Left" and "Turn Right". The walk plays at the pace whose stride covers
+    /// "Walk", "Turn Left", "Turn Right" and "Dance". The walk plays at the pace whose stride covers
     /// <paramref name="walkSpeed"/> metres per second, which is also its root motion, so the feet keep up with an
     /// agent that moves that fast.
     /// </summary>
@@ -79,6 +79,7 @@ public static class PatrolLevel
         layer.AddState("Walk", walk, stride > 0f && walkSpeed > 0f ? walkSpeed / stride : 1f);
         layer.AddState("Turn Left", Clip(CharacterClipNames.TurnLeft));
         layer.AddState("Turn Right", Clip(CharacterClipNames.TurnRight));
+        layer.AddState(CharacterClipNames.Dance, Clip(CharacterClipNames.Dance));
         return controller;
     }
 

@@ -9,12 +9,15 @@ namespace Tessar.Demos.Agent;
 /// <summary>
 /// Agents patrolling a yard: two on waypoints (one looping, one turning to a facing at each stop), two wandering
 /// to random points, and one moved by its walk animation's root motion that turns in place before sharp corners.
+/// K switches on distance culling: a lookout walks a round and only agents near it stay on (see
+/// <see cref="PatrolCulling"/>); J makes the
+/// selected agent, or everyone, dance for a moment (see <see cref="PatrolDance"/>).
 /// </summary>
 public static class PatrolScene
 {
     public const string Name = "Patrol";
     public const string Description = "Agents patrol a yard: waypoints looping or not, wandering, root motion with turns in place; an alert group that calms down.";
-    public const string Controls = "Click an agent to select it, click the ground to mark a point, M sends the agent there, H holds it idle, Tab next agent. F1 paths and corners, F2 agent states, Esc back to the menu.";
+    public const string Controls = "Click an agent to select it, click the ground to mark a point, M sends the agent there, H holds it idle, J dances (everyone with none selected), K culling by distance from the lookout, Tab next agent. F1 paths, corners, culling reach and culled ghosts, F2 agent states, Esc back to the menu.";
 
     private static readonly Color Sky = new(0.56f, 0.72f, 0.9f);
 
@@ -35,7 +38,9 @@ public static class PatrolScene
         AddRootMotionWalker(scene, PatrolLevel.CreateController());
         PatrolAlertGroup.Add(scene, PatrolLevel.CreateController(PatrolAlertGroup.AlertSpeed));
         PatrolChatter.GiveVoices(scene);
-        AgentCommander.Create(scene);
+        AgentCommander commander = AgentCommander.Create(scene);
+        PatrolDance.Add(scene, commander);
+        PatrolCulling.Add(scene);
         AddTitle(scene);
     }
 
@@ -89,5 +94,5 @@ public static class PatrolScene
         PatrolLevel.Validate(agent, patrol);
     }
 
-    private static void AddTitle(Scene scene) => Props.TitleAndHint(scene, "Patrol", "F1 paths and corners   F2 agent states   Esc menu");
+    private static void AddTitle(Scene scene) => Props.TitleAndHint(scene, "Patrol", "J dance   K culling   F1 paths, corners, culling reach and ghosts   F2 agent states   Esc menu");
 }

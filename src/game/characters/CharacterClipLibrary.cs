@@ -47,6 +47,7 @@ public sealed class CharacterClipLibrary
         AddBase(TraversalClips.ClimbToTop());
         AddBase(CombatClips.Equip());
         AddBase(CombatClips.Unequip());
+        AddBase(DanceClips.Dance());
         UpperBodyReload = CombatClips.Reload();
         clips.Add(UpperBodyReload);
     }

@@ -33,6 +33,7 @@ public static class CharacterClipNames
     public const string ClimbToTop = "ClimbToTop";
     public const string Equip = "Equip";
     public const string Unequip = "Unequip";
+    public const string Dance = "Dance";
 
     /// <summary>Upper-body clip of the "UpperBody" layer (layer 1), played as "1.Reload".</summary>
     public const string Reload = "Reload";
