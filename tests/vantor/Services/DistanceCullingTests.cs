@@ -226,4 +226,26 @@ public class DistanceCullingTests
         Assert.True(f.StepUntil(() => agent.waypointIndex != headingFor, 10f), "walks on to " + target);
         Assert.True(Vector3.Distance(agent.Transform.Position, target) < 1.5f);
     }
+
+    [Fact]
+    public void Scans_CullingAndRestoringAgents_AllocateNothing()
+    {
+        Culling(restFrames: 1);
+        for (int i = 0; i < 6; i++) Agent(new Vector3(4f * i, 0f, 3f));
+        f.Step(60);
+
+        // The viewer walks back and forth, so every round culls some agents and brings others back.
+        long allocated = Allocations.SteadyStateBytes(Rounds, Rounds);
+
+        Assert.Equal(0, allocated);
+
+        void Rounds()
+        {
+            for (int i = 0; i < 120; i++)
+            {
+                viewer.Position = new Vector3(i < 60 ? 0f : 24f, 0f, 0f);
+                f.Step();
+            }
+        }
+    }
 }
