@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tessar.Platform;
 
 namespace VantorAISpace;
@@ -10,9 +11,11 @@ public partial class VantorAI
     /// (old Close, new Open, inside this call); from inside a behaviour's Open, Main or Close the state changes
     /// at once and the switch comes with the next frame's state check. Setting the current state runs its
     /// behaviour's Main once more. During an off-mesh crossing the switch waits for the crossing's end unless
-    /// <paramref name="forceSetInOffMesh"/> is set.
+    /// <paramref name="forceSetInOffMesh"/> is set. The caller's name and file are filled in by the compiler and kept
+    /// in the <see cref="StateTimeline"/>.
     /// </summary>
-    public virtual void SetState(State stateToTurnTo, bool forceSetInOffMesh = false)
+    public virtual void SetState(State stateToTurnTo, bool forceSetInOffMesh = false,
+        [CallerMemberName] string operation = "", [CallerFilePath] string sourceFile = "")
     {
         if (stateToTurnTo < State.normal || stateToTurnTo > State.spareState)
         {
@@ -20,6 +23,7 @@ public partial class VantorAI
             return;
         }
 
+        RecordStateChange(state, stateToTurnTo, operation, sourceFile);
         state = stateToTurnTo;
         CheckState(forceSetInOffMesh);
 

@@ -6,22 +6,22 @@ namespace VantorAISpace;
 // What the agent knows about itself while it runs. Properties without a public setter are set only by the agent.
 public partial class VantorAI
 {
-    // References filled at run time
+    // References filled at run time (not designer fields: kept out of the scene data and the inspector)
 
     /// <summary>The spare-state component on the same object, if any; looked up on the first frame.</summary>
-    public VantorAISpareState? spareState;
+    [NonSerialized] public VantorAISpareState? spareState;
 
     /// <summary>The enemy manager the agent is registered with, if any.</summary>
-    public VantorAIEnemyManager? enemyManager;
+    [NonSerialized] public VantorAIEnemyManager? enemyManager;
 
     /// <summary>The scene's audio manager, if one exists.</summary>
-    public VantorAIAudioManager? audioManager;
+    [NonSerialized] public VantorAIAudioManager? audioManager;
 
     /// <summary>Transform of the previous target.</summary>
-    public Transform? previousEnemy;
+    [NonSerialized] public Transform? previousEnemy;
 
     /// <summary>The last hit.</summary>
-    public HitProps hitProps;
+    [NonSerialized] public HitProps hitProps;
 
     // Run-time properties
 
