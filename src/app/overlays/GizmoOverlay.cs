@@ -24,7 +24,8 @@ internal sealed class GizmoOverlay : IOverlay
 
     public void Draw2D(Scene scene, in RenderView view) => Raylib.DrawFPS(view.Width - 96, view.Height - 28);
 
-    private static void Draw(in GizmoShape shape)
+    /// <summary>One recorded shape in the 3D pass (also the inspector's marks).</summary>
+    internal static void Draw(in GizmoShape shape)
     {
         var color = Colors.ToRaylib(shape.Color);
         Vector3 a = RenderSpace.Point(shape.A);

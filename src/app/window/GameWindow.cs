@@ -24,6 +24,7 @@ internal sealed class GameWindow
     private readonly AudioOutput audio;
     private readonly OverlayStack overlays = new();
     private readonly StateLabelOverlay stateLabels;
+    private readonly InspectorOverlay inspector;
 
     private GameWindow(Engine engine, AppOptions options, TextWriter errors)
     {
@@ -32,6 +33,7 @@ internal sealed class GameWindow
         this.errors = errors;
         audio = new AudioOutput(engine.Log);
         stateLabels = new StateLabelOverlay(renderer.Text);
+        inspector = new InspectorOverlay(renderer.Text);
         overlays.Add(new HurtOverlay(engine));
         overlays.Add(new ScreenEffectsOverlay(engine, renderer.Text));
         overlays.Add(new AdvertisingOverlay(engine, renderer.Text));
@@ -39,6 +41,7 @@ internal sealed class GameWindow
         overlays.Add(stateLabels);
         overlays.Add(new NavMeshOverlay(renderer.Text));
         overlays.Add(new FreeCameraHint(views, renderer.Text));
+        overlays.Add(inspector);
     }
 
     public static int Run(Engine engine, AppOptions options, TextWriter errors) =>
@@ -112,12 +115,14 @@ internal sealed class GameWindow
         // A run of a fixed number of frames uses a fixed frame time, so it repeats exactly.
         float dt = options.Frames != null ? FixedFrameTime : Math.Min(Raylib.GetFrameTime(), LongestFrame);
 
-        input.Write(engine);
+        input.Write(engine, inspector.FreesCursor);
         overlays.ReadToggles(engine.Input);
+        inspector.ReadInput(engine);
         bool escape = engine.Input.GetKeyDown(Key.Escape);
         var scene = engine.Scene;
 
-        engine.Step(dt);
+        // Full speed, slowed, or held by the inspector.
+        inspector.Playback.Advance(engine, dt);
 
         EscapeKey.Apply(engine, escape, scene);
 
@@ -134,6 +139,7 @@ internal sealed class GameWindow
         views.Reset();
         renderer.OnSceneLoaded();
         stateLabels.Clear();
+        inspector.Clear();
         audio.OnSceneLoaded();
     }
 }

@@ -29,6 +29,11 @@ internal static class KeyMap
         Key.Down => RaylibKey.Down,
         Key.Left => RaylibKey.Left,
         Key.Right => RaylibKey.Right,
+        Key.Period => RaylibKey.Period,
+        Key.LeftBracket => RaylibKey.LeftBracket,
+        Key.RightBracket => RaylibKey.RightBracket,
+        Key.PageUp => RaylibKey.PageUp,
+        Key.PageDown => RaylibKey.PageDown,
         _ => RaylibKey.Null,
     };
 

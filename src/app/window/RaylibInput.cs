@@ -15,7 +15,8 @@ internal sealed class RaylibInput
         for (int i = 0; i < raylibKeys.Length; i++) raylibKeys[i] = KeyMap.ToRaylib(KeyMap.EngineKeys[i]);
     }
 
-    public void Write(Engine engine)
+    /// <param name="freeCursor">Shows the cursor even where the scene captures it (the inspector holding the engine).</param>
+    public void Write(Engine engine, bool freeCursor = false)
     {
         var input = engine.Input;
         var keys = KeyMap.EngineKeys;
@@ -33,7 +34,7 @@ internal sealed class RaylibInput
 
         engine.Screen.Width = Raylib.GetScreenWidth();
         engine.Screen.Height = Raylib.GetScreenHeight();
-        ApplyCursorLock(engine.Screen.CursorLocked);
+        ApplyCursorLock(engine.Screen.CursorLocked && !freeCursor);
     }
 
     /// <summary>Shows the cursor again (leaving the window loop).</summary>

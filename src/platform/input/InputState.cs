@@ -9,6 +9,7 @@ public enum Key
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Up, Down, Left, Right,
+    Period, LeftBracket, RightBracket, PageUp, PageDown,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
@@ -88,7 +89,9 @@ public sealed class InputState
         else mouseReleased[button] = true;
     }
 
-    internal void EndFrame()
+    /// <summary>Clears this frame's down and up flags, movement and scroll; the engine calls it after each frame, and an
+    /// app that holds the engine paused calls it for each frame it does not step.</summary>
+    public void EndFrame()
     {
         Array.Clear(pressed);
         Array.Clear(released);

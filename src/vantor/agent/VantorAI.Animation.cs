@@ -6,7 +6,7 @@ namespace VantorAISpace;
 public partial class VantorAI
 {
     /// <summary>The agent's animation manager; created on the first frame.</summary>
-    [NonSerialized] public AnimationManager? animManager;
+    [RunTimeState] public AnimationManager? animManager;
 
     /// <summary>The agent's animator.</summary>
     public Animator? anim { get; private set; }

@@ -23,6 +23,9 @@ public partial class VantorAI
     /// <summary>The path last calculated for movement (its corners and which of them start links); none before the first move.</summary>
     public NavPath? MovementPath => path;
 
+    /// <summary>An off-mesh link is being crossed (jump, fall, climb or teleport under way).</summary>
+    public bool IsCrossingLink => !isOffMeshJumpFinished;
+
     /// <summary>The sight rays of the last vision pulse.</summary>
     public SightRayLog SightRays => sightRayLog;
 

@@ -6,22 +6,22 @@ namespace VantorAISpace;
 // What the agent knows about itself while it runs. Properties without a public setter are set only by the agent.
 public partial class VantorAI
 {
-    // References filled at run time (not designer fields: kept out of the scene data and the inspector)
+    // References filled at run time (not designer fields)
 
     /// <summary>The spare-state component on the same object, if any; looked up on the first frame.</summary>
-    [NonSerialized] public VantorAISpareState? spareState;
+    [RunTimeState] public VantorAISpareState? spareState;
 
     /// <summary>The enemy manager the agent is registered with, if any.</summary>
-    [NonSerialized] public VantorAIEnemyManager? enemyManager;
+    [RunTimeState] public VantorAIEnemyManager? enemyManager;
 
     /// <summary>The scene's audio manager, if one exists.</summary>
-    [NonSerialized] public VantorAIAudioManager? audioManager;
+    [RunTimeState] public VantorAIAudioManager? audioManager;
 
     /// <summary>Transform of the previous target.</summary>
-    [NonSerialized] public Transform? previousEnemy;
+    [RunTimeState] public Transform? previousEnemy;
 
     /// <summary>The last hit.</summary>
-    [NonSerialized] public HitProps hitProps;
+    [RunTimeState] public HitProps hitProps;
 
     // Run-time properties
 
