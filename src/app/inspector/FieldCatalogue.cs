@@ -8,8 +8,8 @@ using Tessar.Platform;
 namespace Tessar.App;
 
 /// <summary>
-/// The designer fields of a type, found once per type and kept: public fields, and public properties whose setter
-/// is written by hand (the ones that keep an editor limit), in declaration order; nested records are opened into a
+/// The designer fields of a type, found once per type and kept: public fields, and public properties with an
+/// accessor written by hand (the ones that keep an editor limit or stand in for empty data), in declaration order; nested records are opened into a
 /// group of their own, vectors into their axes; plain configuration objects (such as an agent's vision) become
 /// sections of their own. Run-time fields marked not to be stored with the scene are left out, and so are the
 /// engine's own component properties.
@@ -80,12 +80,16 @@ internal static class FieldCatalogue
         }
     }
 
-    /// <summary>Public to read and write, with a setter written by hand: auto-properties hold run-time status.</summary>
+    /// <summary>
+    /// Public to read and write, with an accessor written by hand (a setter that keeps a limit, a getter that stands
+    /// in for data left empty): plain auto-properties hold run-time status.
+    /// </summary>
     private static bool IsDesignerProperty(PropertyInfo property)
     {
         MethodInfo? get = property.GetGetMethod(), set = property.GetSetMethod();
         if (get == null || set == null || property.GetIndexParameters().Length > 0) return false;
-        return set.GetCustomAttribute<CompilerGeneratedAttribute>() == null;
+        return set.GetCustomAttribute<CompilerGeneratedAttribute>() == null
+            || get.GetCustomAttribute<CompilerGeneratedAttribute>() == null;
     }
 
     private static void AddField(Type root, List<MemberInfo> path, string name, string group, Type type,
