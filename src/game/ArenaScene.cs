@@ -12,7 +12,7 @@ public static class ArenaScene
 {
     public const string Name = "Arena";
     public const string Description = "Tessar: survive the zombie waves in the walled yard. Score rises with every kill.";
-    public const string Controls = "WASD move, mouse look, Space jump, Shift sprint, left click shoot, R reload, Esc menu";
+    public const string Controls = "WASD move, mouse look, Space jump, Shift sprint, left click shoot, R reload, G throw a noise-maker, C call a survivor (F: it waits or follows), Esc menu";
 
     public static void Build(Scene scene)
     {
@@ -33,6 +33,11 @@ public static class ArenaScene
         var player = PlayerFactory.Build(scene, layout.PlayerStart);
         ArenaHudBuilder.BuildRunHud(scene, player.Health, player.Gun);
         ArenaHudBuilder.BuildHurtFeedback(scene, player);
+        Noise.NoiseMakers.Build(scene, player, new[]
+        {
+            enemies.n_zombieSpawnFeedback, enemies.b_zombieSpawnFeedback, enemies.t_zombieSpawnFeedback, enemies.c_zombieSpawnFeedback,
+        });
+        Survivor.SurvivorCall.Build(scene, player);
 
         flow.AddComponent<ArenaStats>().playerHealth = player.Health;
         flow.AddComponent<HuntDirector>().player = player.Root.Transform;

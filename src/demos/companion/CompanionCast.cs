@@ -20,29 +20,8 @@ public static class CompanionCast
 
     public const float WalkSpeed = 2.2f, RunSpeed = 5.5f, ZombieSpeed = 1.3f, FleeSpeed = 4.6f;
 
-    /// <summary>Idle, look-around, walk, run and the zombie's shuffle, each walk paced to the speed it moves at.</summary>
-    public static AnimatorController CreateController(string name, float walkSpeed, float runSpeed)
-    {
-        var controller = new AnimatorController(name);
-        AnimatorControllerLayer layer = controller.BaseLayer;
-        layer.DefaultState = layer.AddState(CharacterClipNames.Idle, Clip(CharacterClipNames.Idle));
-        layer.AddState(CharacterClipNames.IdleLookAround, Clip(CharacterClipNames.IdleLookAround));
-        layer.AddState(CharacterClipNames.ZombieIdle, Clip(CharacterClipNames.ZombieIdle));
-        layer.AddState(CharacterClipNames.AlertIdle, Clip(CharacterClipNames.AlertIdle));
-        AddPaced(layer, CharacterClipNames.Walk, walkSpeed);
-        AddPaced(layer, CharacterClipNames.Run, runSpeed);
-        AddPaced(layer, CharacterClipNames.ZombieWalk, ZombieSpeed);
-        return controller;
-    }
-
-    private static void AddPaced(AnimatorControllerLayer layer, string name, float speed)
-    {
-        AnimationClip clip = Clip(name);
-        float stride = clip.RootVelocity.Z;
-        layer.AddState(name, clip, stride > 0f && speed > 0f ? speed / stride : 1f);
-    }
-
-    private static AnimationClip Clip(string name) => CharacterClipLibrary.Shared.Find(name) ?? new AnimationClip(name, 1f, true);
+    private static AnimatorController CreateController(string name, float walkSpeed, float runSpeed) =>
+        PacedController.Create(name, walkSpeed, runSpeed, ZombieSpeed);
 
     /// <summary>The survivor: follows <paramref name="player"/>, wanders near it, steps aside when the player walks into it.</summary>
     public static (VantorAI agent, CompanionBehaviour companion) Survivor(Scene scene, Vector3 at, Transform player)

@@ -32,7 +32,8 @@ public sealed class HuntDirector : Component
         for (int tries = 0; tries < agents.Count; tries++)
         {
             var agent = agents[(next + tries) % agents.Count];
-            if (!agent.Enabled || agent.enemyToAttack != null) continue;
+            // A companion goes where its player goes, not where the hunt sends it.
+            if (!agent.Enabled || agent.enemyToAttack != null || agent.companionMode) continue;
             if (agent.state != VantorAI.State.normal && agent.state != VantorAI.State.alert) continue;
             Vector2 offset = Random.InsideUnitCircle * spread;
             agent.MoveToLocation(player.Position + new Vector3(offset.X, 0f, offset.Y), randomize: false);

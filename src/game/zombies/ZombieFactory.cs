@@ -33,6 +33,7 @@ public static partial class ZombieFactory
         agent.alertStateBehaviour = AddAlertPatrol(agent, kind);
         agent.attackStateBehaviour = AddAttack(agent, kind);
         agent.hitStateBehaviour = AddHitReaction(agent, kind);
+        agent.distractedStateBehaviour = AddDistracted(agent);
         agent.surprisedStateBehaviour = AddSurprise(agent, kind);
         ConfigureDeath(agent, kind, rig);
         AddStrike(scene, agent, kind, rig);
