@@ -16,12 +16,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger == value) return;
-            isTrigger = value;
-            World?.MarkPairsDirty();
-        }
+        set => isTrigger = value;
     }
 
     /// <summary>The rigid body this collider moves with, or none for a fixed collider.</summary>

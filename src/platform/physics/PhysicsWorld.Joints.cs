@@ -23,7 +23,6 @@ public sealed partial class PhysicsWorld
     {
         if (joint.World != this) return;
         joint.Tear(world, contactIgnoredPairs);
-        MarkPairsDirty();
         joints.Remove(joint);
         joint.World = null;
     }
@@ -63,7 +62,6 @@ public sealed partial class PhysicsWorld
         {
             if (!joints[i].Involves(body)) continue;
             joints[i].Tear(world, contactIgnoredPairs);
-            MarkPairsDirty();
             joints[i].NeedsBuild = true;
             jointsPending = true;
         }

@@ -39,9 +39,10 @@ public sealed partial class PhysicsWorld
     internal bool LayersCollide(int layerA, int layerB) => (layerCollides[layerA & 31] & (1u << (layerB & 31))) != 0;
 
     /// <summary>
-    /// Something that decides whether a pair could touch has changed (a trigger flag, a body becoming simulated, a joint
-    /// gone, a layer): the broad phase reconsiders every pair before the next step. A pair it once dropped would otherwise
-    /// stay dropped while the two overlap.
+    /// The layer matrix or an object's layer changed: the broad phase reconsiders every pair before the next step (a pair
+    /// it once dropped would otherwise stay dropped while the two overlap). Rebuilding allocates, so only these rare,
+    /// designer-made changes ask for it. A body turning simulated or a trigger turning solid needs no rebuild: the
+    /// broad phase looks at a proxy's pairs again when its motion changes or it moves out of its margin.
     /// </summary>
     internal void MarkPairsDirty() => pairsDirty = true;
 

@@ -64,7 +64,6 @@ public sealed partial class RigidBody : Component
             if (value == isKinematic) return;
             isKinematic = value;
             if (Jitter == null) return;
-            World?.MarkPairsDirty();
             if (value)
             {
                 Jitter.MotionType = MotionType.Kinematic;
