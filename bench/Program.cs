@@ -12,6 +12,7 @@ public static class Program
         (PatrolCullingBench.Name, PatrolCullingBench.Run),
         (ArenaBench.Name, ArenaBench.Run),
         (ScaleBench.Name, ScaleBench.Run),
+        (RagdollBench.Name, RagdollBench.Run),
     };
 
     public static int Main(string[] args)

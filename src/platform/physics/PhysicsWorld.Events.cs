@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
     {
         // The solver reports new contacts in broad-phase order, which changes from process to process; events go out
         // in the order of their shape pairs instead, so a run replays the same.
-        if (beganContacts.Count > 1) beganContacts.Sort(BeganContactOrder.Instance);
+        if (beganContacts.Count > 1) beganContacts.Sort(BeganContactOrder);
         for (int i = 0; i < beganContacts.Count; i++)
         {
             var began = beganContacts[i];
@@ -152,16 +152,12 @@ public sealed partial class PhysicsWorld
         beganKeys.Clear();
     }
 
-    private sealed class BeganContactOrder : IComparer<BeganContact>
+    // Sorting through a comparer object makes a delegate of its Compare on every call; a cached delegate does not.
+    private static readonly Comparison<BeganContact> BeganContactOrder = static (x, y) =>
     {
-        public static readonly BeganContactOrder Instance = new();
-
-        public int Compare(BeganContact x, BeganContact y)
-        {
-            int first = x.Shape1.CompareTo(y.Shape1);
-            return first != 0 ? first : x.Shape2.CompareTo(y.Shape2);
-        }
-    }
+        int first = x.Shape1.CompareTo(y.Shape1);
+        return first != 0 ? first : x.Shape2.CompareTo(y.Shape2);
+    };
 
     private static Collider? FindCollider(JitterBody body, ulong shapeId)
     {
