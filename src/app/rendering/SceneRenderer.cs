@@ -41,7 +41,7 @@ internal sealed class SceneRenderer
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
         shapes.Shader.SetFrame(lighting, RenderSpace.Point(view.Position), Colors.ToVector(view.Background), view.FogDensity);
-        shapes.Draw(scene);
+        shapes.Draw(scene, view);
         LinePass.Draw(scene);
         overlays.Draw3D(scene, view);
         Raylib.EndMode3D();

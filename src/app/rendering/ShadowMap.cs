@@ -69,6 +69,9 @@ internal sealed class ShadowMap
         float texel = TexelWorldSize;
         focus += right * Snap(Vector3.Dot(focus, right), texel) + lightUp * Snap(Vector3.Dot(focus, lightUp), texel);
 
+        coverFocus = focus;
+        coverRight = right;
+        coverUp = lightUp;
         var camera = new Camera3D(focus - f * LightDistance, focus, lightUp, 2f * Radius, CameraProjection.Orthographic);
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
@@ -76,6 +79,16 @@ internal sealed class ShadowMap
         Raylib.BeginMode3D(camera);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
+
+    /// <summary>Whether a sphere (render-space centre) can fall inside the light's box of the last <see cref="Begin"/>.</summary>
+    public bool Covers(Vector3 renderCenter, float radius)
+    {
+        Vector3 d = renderCenter - coverFocus;
+        float reach = Radius + radius;
+        return MathF.Abs(Vector3.Dot(d, coverRight)) <= reach && MathF.Abs(Vector3.Dot(d, coverUp)) <= reach;
+    }
+
+    private Vector3 coverFocus, coverRight, coverUp;
 
     public void End()
     {

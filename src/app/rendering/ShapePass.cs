@@ -53,31 +53,50 @@ internal sealed class ShapePass
         shadows.Begin(lighting.Direction, view);
         var components = scene.AllComponents;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true, CastsShadow: true } r && r.Color.A >= 0.5f)
-                Draw(r, depth);
+        {
+            if (components[i] is not ShapeRenderer { IsActiveAndEnabled: true, CastsShadow: true } r || r.Color.A < 0.5f) continue;
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            Bounds(r, world, out Vector3 center, out float radius);
+            if (shadows.Covers(RenderSpace.Point(center), radius)) Draw(r, world, depth);
+        }
         shadows.End();
         shader.SetShadows(true, shadows.LightViewProjection);
     }
 
-    public void Draw(Scene scene)
+    /// <summary>Lit shapes in the view, opaque ones first; what lies wholly outside the view is skipped.</summary>
+    public void Draw(Scene scene, in RenderView view)
     {
+        var frustum = new ViewFrustum(view);
         var components = scene.AllComponents;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A >= 0.999f) DrawLit(r);
+            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A >= 0.999f) DrawLit(r, frustum);
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A is < 0.999f and > 0f) DrawLit(r);
+            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A is < 0.999f and > 0f) DrawLit(r, frustum);
     }
 
-    private void DrawLit(ShapeRenderer r)
-    {
-        SetColor(r.Color);
-        shader.SetUnlit(r.Unlit);
-        Draw(r, lit);
-    }
-
-    private void Draw(ShapeRenderer r, Material material)
+    private void DrawLit(ShapeRenderer r, in ViewFrustum frustum)
     {
         Matrix4x4 world = r.Transform.LocalToWorld;
+        Bounds(r, world, out Vector3 center, out float radius);
+        if (!frustum.Sees(center, radius)) return;
+        SetColor(r.Color);
+        shader.SetUnlit(r.Unlit);
+        Draw(r, world, lit);
+    }
+
+    /// <summary>A sphere around the drawn shape in world space (its size's half diagonal at the largest scale).</summary>
+    private static void Bounds(ShapeRenderer r, in Matrix4x4 world, out Vector3 center, out float radius)
+    {
+        center = Vector3.Transform(r.Offset, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        Vector3 size = Vector3.Max(r.Size, Vector3.Zero);
+        if (r.Shape == Shape.Sphere) size = new Vector3(size.X);
+        radius = 0.5f * size.Length() * scale;
+    }
+
+    private void Draw(ShapeRenderer r, in Matrix4x4 world, Material material)
+    {
         Vector3 size = Vector3.Max(r.Size, Vector3.Zero);
         Matrix4x4 offset = Matrix4x4.CreateTranslation(r.Offset);
         switch (r.Shape)

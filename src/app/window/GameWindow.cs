@@ -25,6 +25,7 @@ internal sealed class GameWindow
     private readonly OverlayStack overlays = new();
     private readonly StateLabelOverlay stateLabels;
     private readonly InspectorOverlay inspector;
+    private readonly FrameTimes frameTimes = new();
 
     private GameWindow(Engine engine, AppOptions options, TextWriter errors)
     {
@@ -42,6 +43,7 @@ internal sealed class GameWindow
         overlays.Add(new NavMeshOverlay(renderer.Text));
         overlays.Add(new FreeCameraHint(views, renderer.Text));
         overlays.Add(inspector);
+        overlays.Add(new FrameTimeOverlay(frameTimes, renderer.Text));
     }
 
     public static int Run(Engine engine, AppOptions options, TextWriter errors) =>
@@ -85,10 +87,13 @@ internal sealed class GameWindow
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             frame++;
+            frameTimes.BeginSimulation();
             Update();
+            frameTimes.EndSimulation();
             // The last frame is the one asked for, or the one in which the game quit.
             bool last = (options.Frames is int n && frame >= n) || engine.QuitRequested;
 
+            frameTimes.BeginDrawing();
             Raylib.BeginDrawing();
             var view = views.View(engine.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ShakeOffset());
             renderer.Draw(engine.Scene, view, overlays);
@@ -96,12 +101,17 @@ internal sealed class GameWindow
             {
                 screenshotSaved = Screenshot.Save(options.Screenshot, errors);
             }
+            frameTimes.EndDrawing();
             Raylib.EndDrawing();
             if (last && options.Screenshot != null && !screenshotSaved) return TessarApp.ExitFailed;
 
             if (last) break;
         }
 
+        if (options.Frames != null)
+            Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Window: {0} frames at {1:0.0} fps on average (simulation {2:0.00} ms, drawing {3:0.00} ms per frame at the end)",
+                frame, frameTimes.AverageFps, frameTimes.SimulationMs, frameTimes.DrawingMs));
         if (options.Screenshot != null && !screenshotSaved)
         {
             errors.WriteLine($"The window was closed after {frame} frames, before the screenshot was taken.");
