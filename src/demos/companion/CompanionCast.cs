@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessar.Game.Characters;
+using Tessar.Game.Survivor;
 using Tessar.Game.Sounds;
 using Tessar.Platform;
 using VantorAISpace;
@@ -12,54 +13,23 @@ namespace Tessar.Demos.Companion;
 /// </summary>
 public static class CompanionCast
 {
-    public const string SurvivorName = "Survivor";
+    public const string SurvivorName = SurvivorCompanion.Name;
     public const string FleeingName = "Civilian Jon";
     public const string SheltererName = "Civilian Mara";
     public const string ZombieName = "Stalker";
     public const string ZombieTag = "Zombie";
 
-    public const float WalkSpeed = 2.2f, RunSpeed = 5.5f, ZombieSpeed = 1.3f, FleeSpeed = 4.6f;
+    public const float WalkSpeed = 2.2f, ZombieSpeed = 1.3f, FleeSpeed = 4.6f;
 
     private static AnimatorController CreateController(string name, float walkSpeed, float runSpeed) =>
         PacedController.Create(name, walkSpeed, runSpeed, ZombieSpeed);
 
-    /// <summary>The survivor: follows <paramref name="player"/>, wanders near it, steps aside when the player walks into it.</summary>
+    /// <summary>The survivor: the game's companion of the player, standing at <paramref name="at"/>.</summary>
     public static (VantorAI agent, CompanionBehaviour companion) Survivor(Scene scene, Vector3 at, Transform player)
     {
-        SceneObject body = Body(scene, SurvivorName, at, HumanoidLook.Soldier, CreateController("Survivor", WalkSpeed, RunSpeed));
-        VantorAI agent = body.AddComponent<VantorAI>();
-        agent.useNormalStateOnAwake = true;
-        agent.companionMode = true;
-        agent.companionTo = player;
-        agent.warnEmptyAudio = false;
-        agent.audioScriptable = new AudioScriptable
-        {
-            companionOnFollow = new AudioClip?[] { SurvivorVoice.Follow },
-            companionOnStop = new AudioClip?[] { SurvivorVoice.Stay },
-            companionIdleAndWander = new AudioClip?[] { SurvivorVoice.Hum },
-        };
-
-        CompanionBehaviour companion = body.AddComponent<CompanionBehaviour>();
-        agent.companionBehaviour = companion;
-        companion.followIfDistance = 3.5f;
-        companion.walkIfDistance = 7f;
-        companion.walkSpeed = WalkSpeed;
-        companion.runSpeed = RunSpeed;
-        companion.walkAnim = CharacterClipNames.Walk;
-        companion.runAnim = CharacterClipNames.Run;
-        companion.idleAnim = CharacterClipNames.Idle;
-        companion.stayPutAnim = CharacterClipNames.AlertIdle;
-        companion.wanderAround = true;
-        companion.wanderPointTime = new Vector2(2f, 4f);
-        companion.wanderMoveSpeed = 1.6f;
-        companion.wanderMoveAnim = CharacterClipNames.Walk;
-        companion.wanderIdleAnims = new[] { CharacterClipNames.Idle, CharacterClipNames.IdleLookAround };
-        companion.moveAwayOnContact = true;
-        companion.layersToAvoid = LayerMask.FromLayers(Layers.Player);
-        companion.playAudioOnFollowState = true;
-        companion.playAudioForIdleAndWander = true;
-        companion.audioTimer = new Vector2(9f, 16f);
-        Finish(agent, companion);
+        var (agent, companion) = SurvivorCompanion.Build(scene, player);
+        agent.Transform.Position = at;
+        agent.SceneObject.SetActive(true);
         return (agent, companion);
     }
 

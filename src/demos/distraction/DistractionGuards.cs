@@ -68,30 +68,3 @@ public static class DistractionGuards
         distracted.OnEdited();
     }
 }
-
-/// <summary>The agent's priority level over its head, above its state (F2).</summary>
-public sealed class PriorityLabel : Component, IStateLabel
-{
-    public VantorAI? agent;
-
-    private string? label;
-
-    public string? StateLabel =>
-        agent == null ? null : label ??= "priority " + ((int)agent.priorityLevel).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    public Vector3 StateLabelPosition => Transform.Position + new Vector3(0f, 2.95f, 0f);
-}
-
-/// <summary>A yellow ball over a guard's head while it is distracted.</summary>
-public sealed class DistractedMark : Component
-{
-    public VantorAI? agent;
-    public SceneObject? mark;
-
-    protected override void OnFrame()
-    {
-        if (agent == null || mark == null) return;
-        bool show = agent.state == VantorAI.State.distracted;
-        if (mark.ActiveSelf != show) mark.SetActive(show);
-    }
-}

@@ -1,66 +1,8 @@
 using System.Numerics;
-using Tessar.Game.Characters;
-using Tessar.Game.Sounds;
 using Tessar.Platform;
 using VantorAISpace;
 
 namespace Tessar.Game.Survivor;
-
-/// <summary>
-/// The survivor who can join the player in the Arena: built with the scene and kept out of it until called. In
-/// companion mode it follows the player, walking or running to keep up, wanders about when the player stands
-/// still, steps aside when walked into and waits when told. The zombies hunt only the player, and shots pass it.
-/// </summary>
-public static class ArenaSurvivor
-{
-    public const string Name = "Survivor";
-    public const float WalkSpeed = 2.4f, RunSpeed = 6f;
-
-    public static (VantorAI agent, CompanionBehaviour companion) Build(Scene scene, Transform player)
-    {
-        var root = scene.CreateObject(Name);
-        // On the player's layer: the player's shots, its body and the zombies' sight of it pass through.
-        root.Layer = Layers.Player;
-        HumanoidAgentBody.Build(root, HumanoidLook.Soldier, PacedController.Create(Name, WalkSpeed, RunSpeed));
-
-        var agent = root.AddComponent<VantorAI>();
-        agent.useNormalStateOnAwake = true;
-        agent.companionMode = true;
-        agent.companionTo = player;
-        agent.canDistract = false;
-        agent.warnEmptyAudio = false;
-        agent.groundLayers = LayerMask.FromLayers(Layers.Ground, Layers.Default);
-        agent.audioScriptable = new AudioScriptable
-        {
-            companionOnFollow = new AudioClip?[] { SurvivorVoice.Follow },
-            companionOnStop = new AudioClip?[] { SurvivorVoice.Stay },
-            companionIdleAndWander = new AudioClip?[] { SurvivorVoice.Hum },
-        };
-
-        var companion = root.AddComponent<CompanionBehaviour>();
-        agent.companionBehaviour = companion;
-        companion.followIfDistance = 3.5f;
-        companion.walkIfDistance = 7f;
-        companion.walkSpeed = WalkSpeed;
-        companion.runSpeed = RunSpeed;
-        companion.walkAnim = CharacterClipNames.Walk;
-        companion.runAnim = CharacterClipNames.Run;
-        companion.idleAnim = CharacterClipNames.AlertIdle;
-        companion.stayPutAnim = CharacterClipNames.AlertIdle;
-        companion.wanderAround = true;
-        companion.wanderPointTime = new Vector2(2f, 4f);
-        companion.wanderMoveSpeed = 1.6f;
-        companion.wanderMoveAnim = CharacterClipNames.Walk;
-        companion.wanderIdleAnims = new[] { CharacterClipNames.AlertIdle, CharacterClipNames.IdleLookAround };
-        companion.moveAwayOnContact = true;
-        companion.layersToAvoid = LayerMask.FromLayers(Layers.Player);
-        companion.playAudioOnFollowState = true;
-        agent.OnEdited();
-        companion.OnEdited();
-        root.SetActive(false);
-        return (agent, companion);
-    }
-}
 
 /// <summary>
 /// Calls the survivor to the player's side or sends it away (<see cref="callKey"/>), and tells it to wait or to
@@ -134,7 +76,7 @@ public sealed class SurvivorCall : Component
     /// <summary>The survivor, hidden until called, with its call keys and HUD line.</summary>
     public static SurvivorCall Build(Scene scene, Player.PlayerParts player)
     {
-        var (agent, companion) = ArenaSurvivor.Build(scene, player.Root.Transform);
+        var (agent, companion) = SurvivorCompanion.Build(scene, player.Root.Transform);
         var text = scene.CreateObject("Survivor status").AddComponent<UIText>();
         text.Anchor = UIAnchor.BottomLeft;
         text.Offset = new Vector2(26f, -122f);
