@@ -36,6 +36,14 @@ public static class NavigationBench
             planned++;
             if (path.Status == NavPathStatus.Complete) complete++;
         });
+        var unreachable = NavigationBenchLevel.CutOffPoints(query, 256);
+        int partial = 0, tried = 0;
+        Measure("path, unreachable goal", samples, i =>
+        {
+            query.CalculatePath(points[i & 4095], unreachable[(i * 7 + 3) & 255], NavArea.AllAreas, path);
+            tried++;
+            if (path.Status == NavPathStatus.Partial) partial++;
+        });
         Measure("sample both ends + path", samples, i =>
         {
             query.SamplePosition(points[i & 4095] + Vector3.UnitY, out var a, 2f, NavArea.AllAreas);
@@ -58,7 +66,7 @@ public static class NavigationBench
         }
         engine.Step(1f / 60f);
         Measure("NavAgent.Move", samples, i => agent.Move(steps[(i >> 4) & 255]));
-        Console.WriteLine($"  complete paths: {complete} of {planned}");
+        Console.WriteLine($"  complete paths: {complete} of {planned} random pairs; partial: {partial} of {tried} unreachable goals");
         return 0;
     }
 

@@ -31,6 +31,21 @@ internal static class NavigationBenchLevel
         return builder.Build();
     }
 
+    /// <summary>
+    /// Points on the second platform, which its jump link leaves but nothing leads up to: goals no floor point reaches.
+    /// </summary>
+    public static Vector3[] CutOffPoints(NavQuery query, int count, int seed = 13)
+    {
+        var random = new Random(seed);
+        var points = new Vector3[count];
+        for (int i = 0; i < count;)
+        {
+            var p = new Vector3(22f + (float)(random.NextDouble() * 2 - 1) * 2f, 1.6f, -4f + (float)(random.NextDouble() * 2 - 1) * 2f);
+            if (query.SamplePosition(p, out var hit, 0.05f, NavArea.AllAreas)) points[i++] = hit.Position;
+        }
+        return points;
+    }
+
     /// <summary><paramref name="count"/> points on the walkable floor, chosen with a fixed seed.</summary>
     public static Vector3[] Points(NavQuery query, int count, int seed = 9)
     {

@@ -32,6 +32,9 @@ internal sealed class NavOffMeshLinkTable
 
     public int LiveCount { get; private set; }
 
+    /// <summary>Bumps on every add, move and removal, so what is derived from the links knows to look again.</summary>
+    public int Version { get; private set; }
+
     public bool IsLive(int slot) => (uint)slot < (uint)SlotCount && live[slot];
 
     public ref readonly NavOffMeshLinkRecord this[int slot] => ref records[slot];
@@ -55,6 +58,7 @@ internal sealed class NavOffMeshLinkTable
         live[slot] = true;
         LiveCount++;
         Attach(slot);
+        Version++;
         return slot;
     }
 
@@ -66,6 +70,7 @@ internal sealed class NavOffMeshLinkTable
         records[slot] = default;
         free[freeCount++] = slot;
         LiveCount--;
+        Version++;
         return true;
     }
 
@@ -76,6 +81,7 @@ internal sealed class NavOffMeshLinkTable
         Detach(slot);
         records[slot] = record;
         Attach(slot);
+        Version++;
         return true;
     }
 

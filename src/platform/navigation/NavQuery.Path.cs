@@ -20,6 +20,7 @@ public sealed partial class NavQuery
         int startPoly = FindNearestPoly(sourcePosition, queryExtents, areaMask, out var startPos);
         if (startPoly < 0) return false;
         int endPoly = FindNearestPoly(targetPosition, queryExtents, areaMask, out var endPos);
+        if (TryPartialToAnotherIsland(startPoly, startPos, endPoly, targetPosition, areaMask, path)) return true;
 
         bool reached = Search(startPoly, startPos, endPoly, endPoly >= 0 ? endPos : targetPosition, areaMask);
         int lastPoly;

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Tessar.Platform;
+
+// Goals the start cannot reach: answered from the islands of the mesh instead of a search that explores everything
+// reachable before it gives up.
+public sealed partial class NavQuery
+{
+    private readonly NavRegions regions = new();
+
+    /// <summary>
+    /// When the goal lies in another island than the start (or off the mesh) and the start's island is open under the
+    /// mask, fills <paramref name="path"/> with the partial path a full search would give: to the point of the start's
+    /// island nearest the goal. False when the search has to decide.
+    /// </summary>
+    private bool TryPartialToAnotherIsland(int startPoly, Vector3 startPos, int endPoly, Vector3 target, int areaMask, NavPath path)
+    {
+        int island = regions.IslandOf(mesh, startPoly);
+        if (endPoly >= 0 && regions.IslandOf(mesh, endPoly) == island) return false;
+        if (!regions.IsOpen(island, areaMask)) return false;
+        int lastPoly = NearestInIsland(target, island, areaMask, out Vector3 lastPos);
+        if (lastPoly < 0 || !Search(startPoly, startPos, lastPoly, lastPos, areaMask)) return false;
+        int count = BuildCorridor(lastPoly);
+        StringPull(startPos, lastPos, count, path);
+        path.Status = NavPathStatus.Partial;
+        return true;
+    }
+
+    /// <summary>The polygon of <paramref name="island"/> nearest <paramref name="center"/>, however far; -1 when it has none.</summary>
+    private int NearestInIsland(Vector3 center, int island, int areaMask, out Vector3 nearest)
+    {
+        nearest = center;
+        var bvh = mesh.Bvh;
+        var polys = mesh.Polys;
+        var vertices = mesh.Vertices;
+        int best = -1;
+        float bestDist = float.MaxValue;
+        int i = 0;
+        while (i < bvh.Length)
+        {
+            ref readonly var node = ref bvh[i];
+            bool closer = DistanceSquaredToBox(center, node.Min, node.Max) < bestDist;
+            if (node.Poly >= 0)
+            {
+                if (closer && NavArea.Allows(areaMask, polys[node.Poly].Area) && regions.IslandOf(mesh, node.Poly) == island)
+                {
+                    var q = NavGeometry.ClosestPointOnPoly(vertices, polys[node.Poly], center);
+                    float d = Vector3.DistanceSquared(q, center);
+                    if (d < bestDist)
+                    {
+                        bestDist = d;
+                        best = node.Poly;
+                        nearest = q;
+                    }
+                }
+                i++;
+            }
+            else i = closer ? i + 1 : node.Escape;
+        }
+        return best;
+    }
+}
