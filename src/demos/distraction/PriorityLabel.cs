@@ -14,5 +14,5 @@ public sealed class PriorityLabel : Component, IStateLabel
     public string? StateLabel =>
         agent == null ? null : label ??= "priority " + ((int)agent.priorityLevel).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public Vector3 StateLabelPosition => Transform.Position + new Vector3(0f, 2.95f, 0f);
+    public Vector3 StateLabelPosition => Transform.Position + new Vector3(0f, 3.7f, 0f);
 }
