@@ -32,6 +32,12 @@ public sealed class NoiseMaker : Component
     public float lureBeyond = 4f;
     public AudioSource? clatter;
 
+    /// <summary>A flat ring that spreads from the can with every call, so the player sees how far it carries.</summary>
+    public ShapeRenderer? ping;
+
+    private const float PingSeconds = 0.8f;
+    private float pingAge = PingSeconds;
+
     /// <summary>Seconds before a flight that never lands (thrown off the level) is given up.</summary>
     private const float MaxFlight = 6f;
 
@@ -58,6 +64,27 @@ public sealed class NoiseMaker : Component
         float dt = Time.DeltaTime;
         if (flying) Fly(dt);
         else if (landed) Ring(dt);
+        SpreadPing(dt);
+    }
+
+    private void StartPing()
+    {
+        if (ping == null) return;
+        pingAge = 0f;
+        ping.SceneObject.SetActive(true);
+    }
+
+    private void SpreadPing(float dt)
+    {
+        if (ping == null || pingAge >= PingSeconds) return;
+        pingAge += dt;
+        float t = MathX.Clamp01(pingAge / PingSeconds);
+        float diameter = 2f * (distraction?.distractionRadius ?? 1f) * t;
+        // The ring lies on the ground whichever way the can has tumbled.
+        ping.Transform.Rotation = Quaternion.Identity;
+        ping.Size = new Vector3(diameter, 0.03f, 0f);
+        ping.Color = new Color(1f, 0.9f, 0.35f, 0.55f * (1f - t));
+        if (pingAge >= PingSeconds) ping.SceneObject.SetActive(false);
     }
 
     private void Fly(float dt)
@@ -89,6 +116,8 @@ public sealed class NoiseMaker : Component
         sinceLanding = 0f;
         sinceRing = ringInterval;
         if (clatter != null) clatter.Play();
+        Transform.Rotation = MathX.Euler(90f, 0f, 0f);
+        StartPing();
         LureChasers(at);
     }
 
@@ -120,6 +149,7 @@ public sealed class NoiseMaker : Component
         if (sinceRing < ringInterval) return;
         sinceRing = 0f;
         distraction?.TriggerDistraction();
+        StartPing();
     }
 
     private void PutAway()

@@ -58,7 +58,16 @@ public static class NoiseMakers
         var clatter = can.AddComponent<AudioSource>();
         clatter.Clip = NoiseMakerSound.Clatter;
 
+        var ring = scene.CreateObject("Noise ring", can.Transform);
+        ring.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
+        var ping = ring.AddComponent<ShapeRenderer>();
+        ping.Shape = Shape.Cylinder;
+        ping.Unlit = true;
+        ping.CastsShadow = false;
+        ring.SetActive(false);
+
         var maker = can.AddComponent<NoiseMaker>();
+        maker.ping = ping;
         maker.distraction = distraction;
         maker.clatter = clatter;
         maker.player = playerRoot;
