@@ -40,6 +40,20 @@ public static class FirefightScene
         PlayerParts player = PlayerFactory.Build(scene, FirefightYard.PlayerStart);
         ArenaHudBuilder.BuildRunHud(scene, player.Health, player.Gun);
         player.Camera.Background = Sky;
+        // Cover shooters' bodies are triggers, so that they never shove each other out of cover.
+        player.Gun.HitTriggers = true;
+        if (scene.Engine.LaunchFlags.Contains("autoplay"))
+        {
+            // The Arena's bot plays the round: it walks the middle of the yard and shoots what it sees.
+            var bot = player.Root.AddComponent<AutoPilot>();
+            bot.controller = player.Controller;
+            bot.gun = player.Gun;
+            bot.sightTriggers = QueryTriggers.Include;
+            // Slower on the aim than against zombies, so that a round lasts long enough to watch.
+            bot.turnRate = 45f;
+            bot.fireCone = 1f;
+            bot.sightRange = 16f;
+        }
 
         var session = scene.CreateObject("Firefight").AddComponent<FirefightSession>();
         session.playerHealth = player.Health;

@@ -8,7 +8,7 @@ namespace Tessar.Demos.Firefight;
 /// The round: the squad left standing on screen, a win when the last soldier falls, a loss when the player does;
 /// either way the controls stop and Enter plays the round again.
 /// </summary>
-public sealed class FirefightSession : Component
+public sealed class FirefightSession : Component, IRunSummary
 {
     public PlayerHealth? playerHealth;
     public FirstPersonController? playerController;
@@ -49,6 +49,24 @@ public sealed class FirefightSession : Component
             shownStanding = standing;
         }
         if (standing == 0 && squad.Count > 0) End(true, "SQUAD CLEARED - Enter to play again");
+    }
+
+    /// <summary>For a headless run: how the round stands.</summary>
+    public string? RunSummary()
+    {
+        int shots = 0, hits = 0, standing = 0;
+        for (int i = 0; i < squad.Count; i++)
+        {
+            VantorAI a = squad[i];
+            if (a == null || a.IsDestroyed) continue;
+            if (a.state != VantorAI.State.death) standing++;
+            RifleFire? fire = a.GetComponent<RifleFire>();
+            if (fire == null) continue;
+            shots += fire.Shots;
+            hits += fire.Hits;
+        }
+        string result = !IsOver ? "round on" : Won ? "squad cleared" : "player down";
+        return FormattableString.Invariant($"Firefight: {result}; squad standing {standing} / {squad.Count}; squad shots {shots}, hits {hits}; player health {playerHealth?.Health ?? 0f:0}");
     }
 
     private void Lose()

@@ -16,6 +16,9 @@ public sealed class RifleFire : Component
     public SceneObject? muzzleFlash;
     public PlayerHealth? player;
 
+    /// <summary>The rifle model, put away when its soldier falls.</summary>
+    public SceneObject? rifle;
+
     /// <summary>Damage of one hit.</summary>
     public float damage = 5f;
 
@@ -52,6 +55,14 @@ public sealed class RifleFire : Component
         if (Random.Value >= chance) return;
         Hits++;
         player.AddDamage(damage);
+    }
+
+    /// <summary>Bound to the soldier's death: the rifle goes with it instead of standing up from the body.</summary>
+    public void DropRifle()
+    {
+        rifle?.SetActive(false);
+        muzzleFlash?.SetActive(false);
+        flashShownFor = -1f;
     }
 
     protected override void OnFrame()

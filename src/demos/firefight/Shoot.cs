@@ -32,6 +32,12 @@ public sealed class Shoot : Component
     /// <summary>Played with each shot.</summary>
     public AudioSource? gunShot;
 
+    /// <summary>
+    /// The line stops this far short of the hit point (0: at it), so that a shot at a first-person player's own body
+    /// shows as a streak coming at the view instead of a band across it.
+    /// </summary>
+    public float stopShortOf;
+
     private float shownFor = -1f;
 
     protected override void OnFirstFrame()
@@ -55,7 +61,11 @@ public sealed class Shoot : Component
         Vector3 from = (gun ?? Transform).Position + new Vector3(0f, GunRaise, 0f);
         lr.PositionCount = 2;
         lr.SetPosition(0, from);
-        lr.SetPosition(1, coverShooter.hitPoint);
+        Vector3 to = coverShooter.hitPoint;
+        Vector3 along = to - from;
+        float length = along.Length();
+        if (stopShortOf > 0f && length > stopShortOf) to -= along * (stopShortOf / length);
+        lr.SetPosition(1, to);
         lr.Enabled = true;
         shownFor = 0f;
     }

@@ -15,7 +15,7 @@ namespace Tessar.Demos.Firefight;
 /// </summary>
 public static class Squad
 {
-    public const float Health = 100f;
+    public const float Health = 130f;
 
     private static readonly Color RifleBody = new(0.16f, 0.17f, 0.18f);
     private static readonly Color RifleStock = new(0.36f, 0.25f, 0.16f);
@@ -56,6 +56,7 @@ public static class Squad
         Transform muzzle = AddRifle(scene, rig);
         AddShotLine(scene, root, shooter, muzzle, player);
         AddLife(scene, root);
+        root.GetComponent<Damageable>()!.OnDeath.Bind(root.GetComponent<RifleFire>()!, nameof(RifleFire.DropRifle), scene.Engine.Log);
 
         agent.OnEdited();
         alert.OnEdited();
@@ -156,11 +157,14 @@ public static class Squad
         return hit;
     }
 
-    /// <summary>A rifle in the right hand; its muzzle, where the shot line starts.</summary>
+    /// <summary>
+    /// A rifle held across the chest, pointing where the soldier faces (the hands swing with every clip, the chest
+    /// turns with the aim); its muzzle, where the shot line starts.
+    /// </summary>
     private static Transform AddRifle(Scene scene, HumanoidRig rig)
     {
-        SceneObject rifle = scene.CreateObject("Rifle", rig.RightHand);
-        rifle.Transform.LocalPosition = new Vector3(0f, -0.05f, 0.25f);
+        SceneObject rifle = scene.CreateObject("Rifle", rig[HumanoidBone.Chest]);
+        rifle.Transform.LocalPosition = new Vector3(0.16f, 0.05f, 0.3f);
         Props.Shape(scene, "Barrel", Shape.Box, new Vector3(0f, 0f, 0.15f), new Vector3(0.06f, 0.08f, 0.75f), RifleBody, rifle.Transform);
         Props.Shape(scene, "Stock", Shape.Box, new Vector3(0f, -0.03f, -0.32f), new Vector3(0.06f, 0.12f, 0.25f), RifleStock, rifle.Transform);
         Props.Shape(scene, "Magazine", Shape.Box, new Vector3(0f, -0.1f, 0.05f), new Vector3(0.05f, 0.14f, 0.07f), RifleBody, rifle.Transform);
@@ -175,6 +179,7 @@ public static class Squad
         root.AddComponent<LineRenderer>();
         var line = root.AddComponent<VantorAIDemo.Shoot>();
         line.gun = muzzle;
+        line.stopShortOf = 1.5f;
         line.gunShot = root.AddComponent<AudioSource>();
         line.gunShot.Clip = Tessar.Game.Sounds.GameSoundLibrary.Shared.Gunshot;
 
@@ -185,6 +190,7 @@ public static class Squad
         fire.shooter = shooter;
         fire.muzzleFlash = flash;
         fire.player = player;
+        fire.rifle = muzzle.Parent?.SceneObject;
 
         shooter.shootEvent.Bind(line, nameof(VantorAIDemo.Shoot.ShootTarget), scene.Engine.Log);
         shooter.shootEvent.Bind(fire, nameof(RifleFire.Fire), scene.Engine.Log);

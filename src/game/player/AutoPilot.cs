@@ -26,6 +26,9 @@ public sealed class AutoPilot : Component
 
     public float sightRange = 40f;
 
+    /// <summary>Whether trigger colliders stop the bot's sight: in the Arena they are attack volumes, to be looked through.</summary>
+    public QueryTriggers sightTriggers = QueryTriggers.Ignore;
+
     /// <summary>A zombie must be this much nearer (metres) than the one in the sights to draw the aim away.</summary>
     public float retargetMargin = 1.5f;
 
@@ -104,7 +107,7 @@ public sealed class AutoPilot : Component
     /// <summary>Visible when the first solid thing the sight ray meets belongs to that zombie (attack volumes are not in the way).</summary>
     private bool Visible(Vector3 eye, Damageable zombie, float distance)
     {
-        return Scene.Physics.Raycast(eye, Chest(zombie) - eye, out RayHit hit, distance + 0.5f, SightMask, QueryTriggers.Ignore) &&
+        return Scene.Physics.Raycast(eye, Chest(zombie) - eye, out RayHit hit, distance + 0.5f, SightMask, sightTriggers) &&
                hit.Collider != null && hit.Collider.SceneObject.GetComponentInParent<Damageable>() == zombie;
     }
 
@@ -112,7 +115,7 @@ public sealed class AutoPilot : Component
     private bool CrosshairOnZombie(Vector3 eye)
     {
         Vector3 forward = controller!.View?.Forward ?? Transform.Forward;
-        if (!Scene.Physics.Raycast(eye, forward, out RayHit hit, sightRange, SightMask, QueryTriggers.Ignore) || hit.Collider == null)
+        if (!Scene.Physics.Raycast(eye, forward, out RayHit hit, sightRange, SightMask, sightTriggers) || hit.Collider == null)
             return false;
         var zombie = hit.Collider.SceneObject.GetComponentInParent<Damageable>();
         return zombie != null && !zombie.IsDead;

@@ -95,6 +95,38 @@ public class FirefightSceneTests
     }
 
     [Fact]
+    public void EachShot_ShowsItsLineFromTheGunTowardsTheHit_ForAFifthOfASecond_WithTheMuzzleFlash()
+    {
+        VantorAIDemo.Shoot? fired = null;
+        foreach (VantorAI a in Session.squad)
+        {
+            var line = a.GetComponent<VantorAIDemo.Shoot>()!;
+            a.GetComponent<CoverShooterBehaviour>()!.shootEvent.AddListener(() => fired ??= line);
+        }
+        for (int i = 0; i < 15 * 60 && fired == null; i++) engine.Step(Dt);
+        Assert.NotNull(fired);
+
+        LineRenderer lr = fired!.GetComponent<LineRenderer>()!;
+        CoverShooterBehaviour shooter = fired.GetComponent<CoverShooterBehaviour>()!;
+        Vector3 from = fired.gun!.Position + new Vector3(0f, 0.2f, 0f);
+        Assert.True(lr.Enabled);
+        // Where the gun was when it fired; the pose has moved on a little since.
+        Assert.True(Vector3.Distance(from, lr.GetPosition(0)) < 0.2f);
+        from = lr.GetPosition(0);
+        // Short of the hit by the set distance, on the way to it.
+        Vector3 toHit = shooter.hitPoint - from;
+        Vector3 end = lr.GetPosition(1) - from;
+        Assert.Equal(toHit.Length() - fired.stopShortOf, end.Length(), 2);
+        Assert.True(Vector3.Dot(Vector3.Normalize(toHit), Vector3.Normalize(end)) > 0.999f);
+        Assert.True(fired.gun.Find("Muzzle flash")!.SceneObject.ActiveSelf);
+
+        RunFor(VantorAIDemo.Shoot.LineTime + 0.05f);
+        // The next shot of a burst comes later than that.
+        Assert.False(lr.Enabled);
+        Assert.False(fired.gun.Find("Muzzle flash")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ClearingTheSquad_WinsTheRound()
     {
         RunFor(2f);
