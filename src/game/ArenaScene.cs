@@ -12,7 +12,7 @@ public static class ArenaScene
 {
     public const string Name = "Arena";
     public const string Description = "Tessar: survive the zombie waves in the walled yard. Score rises with every kill.";
-    public const string Controls = "WASD move, mouse look, Space jump, Shift sprint, left click shoot, R reload, G throw a noise-maker, C call a survivor (F: it waits or follows), Esc menu";
+    public const string Controls = "WASD move, mouse look, Space jump, Shift sprint, left click shoot (aim for the head), R reload, G throw a noise-maker, C call a survivor (F: it waits or follows), Esc pause";
 
     public static void Build(Scene scene)
     {
@@ -23,10 +23,12 @@ public static class ArenaScene
         foreach (var kind in ZombieKind.All)
             pool.AddPool(kind.PoolId, kind.PoolSize, PoolOverflow.Grow, s => ZombieFactory.Build(s, kind));
         pool.AddPool(SpitAttack.PoolId, 8, PoolOverflow.Recycle, s => Spit.Build(s, ZombieKind.Spitter.AttackDamage));
+        pool.AddPool(AmmoPickup.PoolId, 6, PoolOverflow.Recycle, AmmoPickup.Build);
         var flow = scene.CreateObject("Game Flow");
         var enemies = flow.AddComponent<EnemyManager>();
         enemies.respawnPos = layout.RespawnPoints;
-        WaveFeedbacks.Build(scene, enemies);
+        var waves = ArenaHudBuilder.BuildWaveAnnouncer(scene);
+        WaveFeedbacks.Build(scene, enemies, waves);
         flow.AddComponent<TessarGameManager>();
         flow.AddComponent<TessarMobileADS>();
 
@@ -52,5 +54,6 @@ public static class ArenaScene
         session.playerHealth = player.Health;
         session.playerController = player.Controller;
         session.playerGun = player.Gun;
+        ArenaPlay.Build(scene, flow, session, player, waves);
     }
 }

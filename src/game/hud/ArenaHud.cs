@@ -16,16 +16,18 @@ public sealed class ArenaHud : Component
     public UIText? healthText;
     public UIPanel? healthBar;
     public UIText? ammoText;
+    public UIText? reserveText;
     public UIText? crosshair;
 
     /// <summary>Full width of the health bar in pixels.</summary>
     public float healthBarWidth = 220f;
 
     private readonly NumberLabels healthLabels = new("HEALTH ", "", 1001);
-    private NumberLabels? ammoLabels;
-    private int ammoLabelsMagazine = -1;
+    private readonly NumberLabels ammoLabels = new("", "", 100);
+    private readonly NumberLabels reserveLabels = new("/ ", "", 1000);
     private int shownHealth = int.MinValue;
     private int shownAmmo = int.MinValue;
+    private int shownReserve = int.MinValue;
     private bool shownReloading;
 
     protected override void OnAfterFrame()
@@ -54,19 +56,17 @@ public sealed class ArenaHud : Component
             {
                 shownAmmo = ammo;
                 shownReloading = gun.IsReloading;
-                ammoText.Text = gun.IsReloading ? "RELOADING" : AmmoLabels(gun.MagazineSize).Get(ammo);
+                // The reload itself shows on the gun, which dips and comes back.
+                ammoText.Text = ammoLabels.Get(ammo);
                 ammoText.Color = ammo == 0 || gun.IsReloading ? Color.FromBytes(255, 140, 90) : Color.White;
             }
+            int reserve = gun.InfiniteReserve ? -1 : gun.ReserveAmmo;
+            if (reserve != shownReserve && reserveText != null)
+            {
+                shownReserve = reserve;
+                reserveText.Text = reserve < 0 ? "/ ∞" : reserveLabels.Get(reserve);
+                reserveText.Color = reserve == 0 ? Color.FromBytes(255, 140, 90) : new Color(1f, 1f, 1f, 0.75f);
+            }
         }
-    }
-
-    private NumberLabels AmmoLabels(int magazine)
-    {
-        if (ammoLabels == null || magazine != ammoLabelsMagazine)
-        {
-            ammoLabels = new NumberLabels("", " / " + magazine.ToString(CultureInfo.InvariantCulture), magazine + 1);
-            ammoLabelsMagazine = magazine;
-        }
-        return ammoLabels;
     }
 }

@@ -83,9 +83,47 @@ public static class ArenaHudBuilder
         bar.Order = 1;
         hud.healthBar = bar;
         hud.healthText = Text(scene, root.Transform, "Health", "HEALTH 100", UIAnchor.BottomLeft, new Vector2(26f, -62f), 22, Color.White);
-        hud.ammoText = Text(scene, root.Transform, "Ammo", "12 / 12", UIAnchor.BottomRight, new Vector2(-28f, -30f), 34, Color.White);
+        hud.ammoText = Text(scene, root.Transform, "Ammo", "12", UIAnchor.BottomRight, new Vector2(-100f, -30f), 38, Color.White);
+        hud.reserveText = Text(scene, root.Transform, "Reserve", "/ 60", UIAnchor.BottomRight, new Vector2(-28f, -34f), 24,
+            new Color(1f, 1f, 1f, 0.75f));
+        var gunPanel = scene.CreateObject("Ammo back", root.Transform).AddComponent<UIPanel>();
+        gunPanel.Anchor = UIAnchor.BottomRight;
+        gunPanel.Offset = new Vector2(-18f, -22f);
+        gunPanel.Size = new Vector2(150f, 56f);
+        gunPanel.Color = Panel;
+        gunPanel.Order = -1;
+
+        var tally = root.AddComponent<RunTally>();
+        tally.killsText = Text(scene, root.Transform, "Kills", "KILLS 0", UIAnchor.TopLeft, new Vector2(24f, 84f), 20, Color.White);
+        tally.timeText = Text(scene, root.Transform, "Run time", "0:00", UIAnchor.TopLeft, new Vector2(24f, 110f), 20,
+            new Color(1f, 1f, 1f, 0.8f));
+
+        var markers = root.AddComponent<HitMarkers>();
+        markers.gun = gun;
+        var tick = scene.CreateObject("Hit tick", root.Transform).AddComponent<AudioSource>();
+        tick.PlayOnCreated = false;
+        tick.Spatial = false;
+        tick.Volume = 0.55f;
+        markers.tick = tick;
         hud.crosshair = Text(scene, root.Transform, "Crosshair", "+", UIAnchor.Center, Vector2.Zero, 30, new Color(1f, 1f, 1f, 0.85f));
         return hud;
+    }
+
+    /// <summary>The wave counter: its number in the HUD's corner and the chime of each new wave.</summary>
+    public static Session.WaveAnnouncer BuildWaveAnnouncer(Scene scene)
+    {
+        var root = scene.CreateObject("Waves");
+        var waves = root.AddComponent<Session.WaveAnnouncer>();
+        var back = scene.CreateObject("Wave back", root.Transform).AddComponent<UIPanel>();
+        back.Anchor = UIAnchor.TopLeft;
+        back.Offset = new Vector2(14f, 40f);
+        back.Size = new Vector2(150f, 100f);
+        back.Color = Panel;
+        back.Order = -1;
+        waves.waveText = Text(scene, root.Transform, "Wave", "WAVE 0", UIAnchor.TopLeft, new Vector2(24f, 50f), 26, Amber);
+        waves.waveText.Bold = true;
+        waves.chime = Voice(scene, root.Transform, "Wave chime", 0.5f);
+        return waves;
     }
 
     /// <summary>The hurt feedback on the player, with its two voices (grunt, heartbeat) and the low-health warning text.</summary>

@@ -7,7 +7,7 @@ namespace Tessar.Game.Hud;
 /// time it is shown and then reused, so a HUD whose numbers go up and down allocates nothing once it has shown them.
 /// Values outside 0..<c>capacity</c> − 1 are made every time.
 /// </summary>
-internal sealed class NumberLabels
+public sealed class NumberLabels
 {
     private readonly string prefix;
     private readonly string suffix;

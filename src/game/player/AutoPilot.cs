@@ -5,7 +5,8 @@ namespace Tessar.Game.Player;
 
 /// <summary>
 /// A bot that plays the Arena: it turns to the nearest zombie it can see, shoots when the aim is on it, lets the gun
-/// reload, backs away from zombies that come close and drifts back towards the middle of the yard.
+/// reload, backs away from zombies that come close, goes for dropped rounds when its reserve runs low and drifts back
+/// towards the middle of the yard.
 /// </summary>
 public sealed class AutoPilot : Component
 {
@@ -34,7 +35,11 @@ public sealed class AutoPilot : Component
 
     private static readonly LayerMask SightMask = ~LayerMask.FromLayers(Layers.Player);
 
+    /// <summary>Below this many rounds in reserve the bot goes for dropped boxes of rounds.</summary>
+    public int lowReserve = 36;
+
     private readonly List<Damageable> candidates = new(32);
+    private readonly List<AmmoPickup> pickups = new(8);
     private Damageable? target;
     private float strafeSign = 1f;
     private float strafeTimer;
@@ -138,6 +143,25 @@ public sealed class AutoPilot : Component
         return MathX.Angle(forward, point - eye);
     }
 
+    /// <summary>Where the nearest box of rounds lies, when the reserve is low and no zombie is close; none otherwise.</summary>
+    private Vector3? NearestPickup(Vector3 position, float nearestZombie)
+    {
+        if (gun == null || gun.InfiniteReserve || gun.ReserveAmmo >= lowReserve || nearestZombie < keepAway) return null;
+        pickups.Clear();
+        Scene.FindComponents(pickups);
+        Vector3? best = null;
+        float bestDistance = 25f;
+        for (int i = 0; i < pickups.Count; i++)
+        {
+            if (!pickups[i].IsActiveAndEnabled) continue;
+            float d = Vector3.Distance(position, pickups[i].Transform.Position);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = pickups[i].Transform.Position;
+        }
+        return best;
+    }
+
     private void Move(float nearest, Vector3 nearestAt)
     {
         strafeTimer -= Time.DeltaTime;
@@ -156,7 +180,8 @@ public sealed class AutoPilot : Component
             wanted += MathX.Normalized(away);
         }
         Vector3 home = -position with { Y = 0f };
-        if (home.Length() > homeRadius) wanted += MathX.Normalized(home) * 0.8f;
+        if (NearestPickup(position, nearest) is { } box) wanted += MathX.Normalized((box - position) with { Y = 0f });
+        else if (home.Length() > homeRadius) wanted += MathX.Normalized(home) * 0.8f;
         Vector3 forward = Transform.Forward with { Y = 0f };
         Vector3 right = Transform.Right with { Y = 0f };
         float strafe = nearest < keepAway * 2f ? strafeSign * 0.6f : 0f;

@@ -89,6 +89,7 @@ public static class PlayerFactory
         tracer.EndColor = Color.FromBytes(255, 200, 90, 120);
         tracer.Enabled = false;
 
+        model.AddComponent<ReloadMotion>();
         var gun = view.SceneObject.AddComponent<Weapon>();
         gun.Aim = view;
         gun.Muzzle = flash.Transform;
@@ -98,9 +99,12 @@ public static class PlayerFactory
         gun.FireInterval = 0.16f;
         gun.Automatic = false;
         gun.MagazineSize = 12;
-        gun.InfiniteReserve = true;
+        gun.InfiniteReserve = false;
+        gun.ReserveAmmo = 60;
+        gun.DamageScale = Zombies.ZombieHead.DamageScale;
         gun.ReloadTime = 1.3f;
         gun.HitMask = ~LayerMask.FromLayers(Layers.Player);
+        model.GetComponent<ReloadMotion>()!.gun = gun;
         return gun;
     }
 

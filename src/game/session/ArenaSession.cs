@@ -10,7 +10,7 @@ namespace Tessar.Game.Session;
 public sealed class ArenaSession : Component
 {
     /// <summary>Seconds between the start and the first wave.</summary>
-    public float firstWaveDelay = 2f;
+    public float firstWaveDelay = 4f;
 
     /// <summary>Seconds the result shows before the interstitial between runs comes up.</summary>
     public float interstitialDelay = 2.5f;
@@ -18,6 +18,7 @@ public sealed class ArenaSession : Component
     public PlayerHealth? playerHealth;
     public FirstPersonController? playerController;
     public Weapon? playerGun;
+    public WaveAnnouncer? waves;
 
     /// <summary>Name of the child of the UI manager's object shown once the run is over.</summary>
     public const string ResultScreenName = "Result screen";
@@ -49,12 +50,18 @@ public sealed class ArenaSession : Component
     protected override void OnFirstFrame()
     {
         playerHealth?.OnDeath.AddListener(EndRun);
+        // The banner belongs to the menu and the result screen, not to play.
+        Scene.FindComponent<TessarMobileADS>()?.HideBanner();
+        waves?.Announce("They walk in ahead of you. Aim for the head.");
         Invoke(nameof(FirstWave), firstWaveDelay);
     }
 
     private void FirstWave()
     {
-        if (!IsOver) EnemyManager.Instance?.FirstSpawnEnemy();
+        var enemies = EnemyManager.Instance;
+        if (IsOver || enemies == null) return;
+        if (playerController != null) FrontWave.Spawn(enemies, playerController.Transform);
+        else enemies.FirstSpawnEnemy();
     }
 
     protected override void OnFrame()
@@ -85,6 +92,7 @@ public sealed class ArenaSession : Component
         if (playerGun != null) playerGun.Enabled = false;
         FallDown();
         resultScreen?.SetActive(true);
+        Scene.FindComponent<TessarMobileADS>()?.ShawBanner();
         Log.Message($"Run over: score {(game?.score ?? 0).ToString(CultureInfo.InvariantCulture)}.");
     }
 

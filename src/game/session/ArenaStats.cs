@@ -18,6 +18,14 @@ public sealed class ArenaStats : Component, IRunSummary
     public int TotalSpawns { get; private set; }
     public int Runs { get; private set; } = 1;
 
+    private int bestBefore;
+
+    protected override void OnFirstFrame()
+    {
+        var settings = Engine.Settings;
+        bestBefore = settings.HasKey(TessarGameManager.HighScoreKey) ? settings.GetInt(TessarGameManager.HighScoreKey) : 0;
+    }
+
     public int SpawnsOf(string kind) => spawns.TryGetValue(kind, out int n) ? n : 0;
     public int KillsOf(string kind) => kills.TryGetValue(kind, out int n) ? n : 0;
 
@@ -38,8 +46,7 @@ public sealed class ArenaStats : Component, IRunSummary
         var c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
         text.Append(c, $"Arena run: kills {TotalKills}, score {TessarGameManager.Instance?.score ?? 0}");
-        var settings = Engine.Settings;
-        text.Append(c, $", high score {(settings.HasKey(TessarGameManager.HighScoreKey) ? settings.GetInt(TessarGameManager.HighScoreKey) : 0)}");
+        text.Append(c, $", best score before this run {bestBefore}");
         text.Append(c, $", player damage taken {playerHealth?.DamageTaken ?? 0f:0}");
         if (playerHealth != null && playerHealth.IsDead) text.Append(" (died)");
         text.AppendLine();

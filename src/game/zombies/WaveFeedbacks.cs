@@ -3,25 +3,30 @@ using Tessar.Platform;
 namespace Tessar.Game.Zombies;
 
 /// <summary>
-/// The four spawn feedback sequences: each announces its kind on screen with a flash and spawns a group of it,
-/// so the score thresholds drive the escalation of the waves.
+/// The four spawn feedback sequences: each starts the next wave ("Wave N" and its kind on screen, with a flash),
+/// waits a breather and spawns a group of it, so the score thresholds drive the escalation of the waves.
 /// </summary>
 public static class WaveFeedbacks
 {
-    public static void Build(Scene scene, EnemyManager enemies)
+    public static void Build(Scene scene, EnemyManager enemies, Session.WaveAnnouncer waves)
     {
         var root = scene.CreateObject("Wave feedbacks");
-        enemies.n_zombieSpawnFeedback = Make(scene, root, "MORE WALKERS", Color.FromBytes(200, 230, 120), 3, enemies.Spawn_n_zombie);
-        enemies.b_zombieSpawnFeedback = Make(scene, root, "A BRUTE IS COMING", Color.FromBytes(255, 140, 80), 1, enemies.Spawn_b_enemy);
-        enemies.t_zombieSpawnFeedback = Make(scene, root, "RUNNERS!", Color.FromBytes(255, 90, 70), 2, enemies.Spawn_t_enemy);
-        enemies.c_zombieSpawnFeedback = Make(scene, root, "SPITTERS", Color.FromBytes(120, 200, 255), 2, enemies.Spawn_c_enemy);
+        enemies.n_zombieSpawnFeedback = Make(scene, root, waves, "MORE WALKERS", Color.FromBytes(200, 230, 120), 3, enemies.Spawn_n_zombie);
+        enemies.b_zombieSpawnFeedback = Make(scene, root, waves, "A BRUTE IS COMING", Color.FromBytes(255, 140, 80), 1, enemies.Spawn_b_enemy);
+        enemies.t_zombieSpawnFeedback = Make(scene, root, waves, "RUNNERS!", Color.FromBytes(255, 90, 70), 2, enemies.Spawn_t_enemy);
+        enemies.c_zombieSpawnFeedback = Make(scene, root, waves, "SPITTERS", Color.FromBytes(120, 200, 255), 2, enemies.Spawn_c_enemy);
     }
 
-    private static FeedbackPlayer Make(Scene scene, SceneObject root, string announcement, Color color, int count, Action spawn)
+    private static FeedbackPlayer Make(Scene scene, SceneObject root, Session.WaveAnnouncer waves, string announcement, Color color,
+        int count, Action spawn)
     {
         var player = scene.CreateObject(announcement, root.Transform).AddComponent<FeedbackPlayer>();
-        player.Add(new TextPopStep { Text = announcement, Color = color, Size = 44, Duration = 2.2f, Rise = 20f, Anchor = UIAnchor.Center, Offset = new(0f, -140f) });
+        // "Wave N" and what is coming, then a breather before the first of them walks in.
+        var announce = new EventStep();
+        announce.Hook.AddListener(() => waves.Announce(announcement));
+        player.Add(announce);
         player.Add(new FlashStep { Color = color, Alpha = 0.18f, Duration = 0.35f });
+        player.Add(new DelayStep { Seconds = waves.breather });
         for (int i = 0; i < count; i++)
         {
             var step = new EventStep();

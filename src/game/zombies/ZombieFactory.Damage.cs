@@ -90,6 +90,7 @@ public static partial class ZombieFactory
         health.OnDeath.Bind(tag, nameof(ZombieTag.CountKill), log);
 
         health.OnRevived.Bind(respawn, nameof(SetRespawnPos.ReceiveRespawnPos), log);
+        health.OnRevived.Bind(tag, nameof(ZombieTag.CountRespawn), log);
         health.OnRevived.Bind(ai, nameof(CallAI.AI_Revive), log);
         health.OnRevived.Bind(feedbacks, nameof(PlayFeedbacks.PlayReviveFB), log);
     }

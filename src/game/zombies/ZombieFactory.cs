@@ -49,9 +49,12 @@ public static partial class ZombieFactory
         var score = root.AddComponent<EnemyKillAddScore>();
         score.enemyMyScore = kind.Score;
         var respawn = root.AddComponent<SetRespawnPos>();
+        root.AddComponent<ZombieHead>().head = rig.Head;
+        var drop = root.AddComponent<Player.AmmoDrop>();
         var ai = root.AddComponent<CallAI>();
         var feedbacks = AddFeedbacks(scene, root, kind, rig);
         BindLife(scene, health, ai, feedbacks, tag, score, respawn);
+        health.OnDeath.Bind(drop, nameof(Player.AmmoDrop.Drop), scene.Engine.Log);
         return root;
     }
 

@@ -10,6 +10,9 @@ public sealed class ZombieTag : Component
 
     protected override void OnEnabled() => ArenaStats.Of(Scene)?.RecordSpawn(kind);
 
+    /// <summary>Bound to the zombie's revival: coming back at a respawn point counts as a spawn.</summary>
+    public void CountRespawn() => ArenaStats.Of(Scene)?.RecordSpawn(kind);
+
     /// <summary>Bound to the zombie's death.</summary>
     public void CountKill() => ArenaStats.Of(Scene)?.RecordKill(kind);
 }

@@ -40,6 +40,9 @@ public sealed partial class Scene
     /// <summary>True once another scene has replaced this one.</summary>
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>The scene uses Esc itself (a pause menu, an open settings screen), so the app does not leave it on Esc.</summary>
+    public bool OwnsEscapeKey { get; set; }
+
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
     /// <summary>Every live component in creation order (read-only view for engine systems and the renderer).</summary>

@@ -41,6 +41,9 @@ public sealed class FirstPersonController : Component
     /// <summary>The camera's transform, a child at eye height that tilts; none = no tilt.</summary>
     public Transform? View { get; set; }
 
+    /// <summary>Moving the mouse up looks down.</summary>
+    public bool InvertY { get; set; }
+
     public bool LockCursor { get; set; } = true;
     public bool ReadInput { get; set; } = true;
 
@@ -114,7 +117,7 @@ public sealed class FirstPersonController : Component
         if (LockCursor && !Engine.Screen.CursorLocked) return;
         Vector2 mouse = Input.MouseDelta;
         Yaw = MathX.WrapDegrees(Yaw + mouse.X * LookSensitivity);
-        Pitch += mouse.Y * LookSensitivity;
+        Pitch += (InvertY ? -mouse.Y : mouse.Y) * LookSensitivity;
     }
 
     private void Look()

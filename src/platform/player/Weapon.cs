@@ -101,6 +101,12 @@ public sealed partial class Weapon : Component
     public Vector3 LastHitNormal { get; private set; }
     public Damageable? LastHitTarget { get; private set; }
 
+    /// <summary>Multiplier of the last hit's damage (above 1 on a weak spot).</summary>
+    public float LastHitScale { get; private set; } = 1f;
+
+    /// <summary>The damage multiplier of a hit at a point of a target (weak spots); none = 1 everywhere.</summary>
+    public Func<Damageable, Vector3, float>? DamageScale { get; set; }
+
     public EventHook OnFired { get; } = new();
     public EventHook OnHit { get; } = new();
     public EventHook OnDryFire { get; } = new();
@@ -221,7 +227,9 @@ public sealed partial class Weapon : Component
         if (!hit) return;
         ShotsHit++;
         PushHitBody(record, direction);
-        LastHitTarget?.TakeDamage(Damage, LastShotEnd, direction);
+        float scale = LastHitTarget != null && DamageScale != null ? DamageScale(LastHitTarget, LastShotEnd) : 1f;
+        LastHitScale = float.IsFinite(scale) && scale > 0f ? scale : 1f;
+        LastHitTarget?.TakeDamage(Damage * LastHitScale, LastShotEnd, direction);
         OnHit.Invoke();
     }
 }

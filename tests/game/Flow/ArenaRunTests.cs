@@ -36,7 +36,8 @@ public class ArenaRunTests
         Assert.False(ui.Transform.Find(ArenaSession.ResultScreenName)!.SceneObject.ActiveSelf);
         Assert.True(ui.SceneObject.ActiveInHierarchy);
         Assert.False(engine.Scene.FindComponent<ArenaSession>()!.IsOver);
-        Assert.True(Advertising.Of(engine).BannerVisible);
+        // The banner showed with the result and is gone again in play.
+        Assert.False(Advertising.Of(engine).BannerVisible);
         Assert.True(engine.Screen.CursorLocked);
         Assert.True(Arena.Player(engine).GetComponent<FirstPersonController>()!.Enabled);
     }
@@ -105,6 +106,8 @@ public class ArenaRunTests
         engine.Scenes.Register("Elsewhere", "", "", _ => { });
         engine.RunFrames(2);
         var ui = TessarUIManager.Instance!;
+        Arena.PlayerHealth(engine).AddDamage(1000f);
+        engine.Step(1 / 60f);
         Assert.True(Advertising.Of(engine).BannerVisible);
         engine.LoadScene("Elsewhere");
         Assert.False(ui.SceneObject.ActiveSelf);

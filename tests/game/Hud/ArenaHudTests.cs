@@ -32,6 +32,8 @@ public class ArenaHudTests
             Engine.Step(1 / 60f);
             Player.Gun.Reload();
             Engine.RunFor(1.5f);
+            // The reserve back where it was, so the numbers repeat.
+            Player.Gun.AddAmmo(2);
             Player.Health.Heal(100f);
             Engine.Step(1 / 60f);
         }
@@ -42,17 +44,21 @@ public class ArenaHudTests
     {
         var hud = new Hud();
         Assert.Equal("HEALTH 100", hud.View.healthText!.Text);
-        Assert.Equal("12 / 12", hud.View.ammoText!.Text);
+        Assert.Equal("12", hud.View.ammoText!.Text);
+        Assert.Equal("/ 60", hud.View.reserveText!.Text);
 
         hud.Player.Gun.Fire();
         hud.Player.Health.AddDamage(12.5f);
         hud.Engine.Step(1 / 60f);
         Assert.Equal("HEALTH 88", hud.View.healthText.Text);
-        Assert.Equal("11 / 12", hud.View.ammoText.Text);
+        Assert.Equal("11", hud.View.ammoText.Text);
 
         hud.Player.Gun.Reload();
         hud.Engine.Step(1 / 60f);
-        Assert.Equal("RELOADING", hud.View.ammoText.Text);
+        Assert.Equal(Color.FromBytes(255, 140, 90), hud.View.ammoText.Color);
+        hud.Engine.RunFor(hud.Player.Gun.ReloadTime);
+        Assert.Equal("12", hud.View.ammoText.Text);
+        Assert.Equal("/ 59", hud.View.reserveText.Text);
 
         hud.Player.Health.AddDamage(1000f);
         hud.Engine.Step(1 / 60f);

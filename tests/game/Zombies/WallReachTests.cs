@@ -9,7 +9,7 @@ public class WallReachTests
 {
     /// <summary>
     /// The player backed into each outer wall (between pillars, beside a pillar, in a corner, behind the platform)
-    /// with a walker a few metres away: it comes, and its swing lands.
+    /// with a walker a few metres away that has seen them: it comes, and its swing lands.
     /// </summary>
     [Theory]
     [InlineData(5.5f, 21.58f, 5f, 15f)]      // north wall
@@ -22,6 +22,8 @@ public class WallReachTests
     public void PlayerAgainstAnOuterWall_IsReachedAndStruckWithinTenSeconds(float x, float z, float zombieX, float zombieZ)
     {
         var engine = Arena.Load(seed: 7);
+        // One zombie, the one under test: no wave comes.
+        engine.Scene.FindComponent<Session.ArenaSession>()!.firstWaveDelay = 1000f;
         engine.RunFrames(2);
         var player = Arena.Player(engine);
         player.Transform.Position = new Vector3(x, 0.02f, z);
@@ -30,9 +32,12 @@ public class WallReachTests
 
         var from = new Vector3(zombieX, 0f, zombieZ);
         var zombie = ObjectPool.Of(engine)!.Spawn("n_zombie", from, MathX.LookRotation(player.Transform.Position - from))!;
+        // It has seen the player: what is under test is getting there and striking.
+        engine.Step(1 / 60f);
+        var agent = zombie.GetComponent<VantorAI>()!;
+        agent.SetTarget(player, false, true);
         var health = Arena.PlayerHealth(engine);
         for (int frame = 0; frame < 600 && health.DamageTaken == 0f; frame++) engine.Step(1 / 60f);
-        var agent = zombie.GetComponent<VantorAI>()!;
         Assert.True(health.DamageTaken > 0f, $"the zombie in {agent.state} stood at {zombie.Transform.Position}");
     }
 }

@@ -8,10 +8,19 @@ namespace Tessar.Platform;
 /// </summary>
 public sealed class Advertising
 {
-    private readonly Log log;
-    private Action? interstitialClosed;
+    /// <summary>Seconds an interstitial ignores the player, so the click or key that was already on its way does not close it.</summary>
+    public const float InterstitialInputDelay = 0.5f;
 
-    private Advertising(Engine engine) => log = engine.Log;
+    private readonly Log log;
+    private readonly GameClock clock;
+    private Action? interstitialClosed;
+    private double interstitialShownAt;
+
+    private Advertising(Engine engine)
+    {
+        log = engine.Log;
+        clock = engine.Clock;
+    }
 
     /// <summary>The advertising of <paramref name="engine"/>, made on first use.</summary>
     public static Advertising Of(Engine engine)
@@ -72,6 +81,7 @@ public sealed class Advertising
     {
         if (!Ready("show an interstitial") || InterstitialVisible) return;
         InterstitialVisible = true;
+        interstitialShownAt = clock.TimeAsDouble;
         InterstitialsShown++;
         interstitialClosed = closed;
         log.Message("Advertising interstitial shown.");
@@ -86,6 +96,18 @@ public sealed class Advertising
         interstitialClosed = null;
         log.Message("Advertising interstitial closed.");
         Call(closed, "interstitial closing");
+    }
+
+    /// <summary>Whether the player may close the interstitial now (it has shown for <see cref="InterstitialInputDelay"/>).</summary>
+    public bool InterstitialAcceptsInput =>
+        InterstitialVisible && clock.TimeAsDouble - interstitialShownAt >= InterstitialInputDelay - 1e-6;
+
+    /// <summary>The player's click or key on the interstitial: closes it once it accepts input; whether it closed.</summary>
+    public bool DismissInterstitial()
+    {
+        if (!InterstitialAcceptsInput) return false;
+        CloseInterstitial();
+        return true;
     }
 
     private bool Ready(string what)
