@@ -29,7 +29,7 @@ public class MenuTests
     {
         var engine = StartInMenu();
         var menu = Menu(engine);
-        Assert.Equal(engine.Scenes.Names.Count, menu.RowCount);
+        Assert.Equal(engine.Scenes.Names.Count + 1, menu.RowCount);
         Assert.Equal(engine.Scenes.Names[1], menu.SelectedScene);
         Tap(engine, Key.Up);
         Assert.Null(menu.SelectedScene);

@@ -31,10 +31,21 @@ internal sealed class AudioOutput
 
     public void Open()
     {
-        Raylib.InitAudioDevice();
+        // Without a device the sound library prints a screenful of its own complaints: they are caught and folded
+        // into the one warning below.
+        string[] printed = NativeOutputCapture.Run(Raylib.InitAudioDevice);
         IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady) log.Warning("No sound device could be opened; the game runs without sound.");
+        if (!IsReady)
+            log.Warning(printed.Length == 0
+                ? "No sound device could be opened; the game runs without sound."
+                : $"No sound device could be opened ({printed.Length} lines from the sound library, the first: \"{printed[0].Trim()}\"); the game runs without sound.");
+        else
+            foreach (string line in printed)
+                if (line.Length > 0) log.Message("Sound: " + line.Trim());
     }
+
+    /// <summary>Loudness of the game's sounds, 0..1 (the player's effects volume).</summary>
+    public float EffectsVolume { get; set; } = 1f;
 
     public void Close()
     {
@@ -105,11 +116,11 @@ internal sealed class AudioOutput
             return;
         }
 
-        float gain = source.Volume;
+        float gain = source.Volume * EffectsVolume;
         float pan = 0.5f;
         if (source.Spatial && hasListener)
         {
-            gain = SpatialMix.Gain(source.Volume, Vector3.Distance(listener, source.Position), source.MinDistance, source.MaxDistance);
+            gain = SpatialMix.Gain(source.Volume * EffectsVolume, Vector3.Distance(listener, source.Position), source.MinDistance, source.MaxDistance);
             pan = SpatialMix.Pan(listener, right, source.Position);
         }
         Raylib.SetSoundVolume(voice.Sound, gain);

@@ -18,6 +18,8 @@ internal static class MenuStyle
     public const float Margin = 44f;
     public const float RowHeight = 62f;
     public const float RowGap = 6f;
+    public const float CompactRowHeight = 36f;
+    public const int CompactNameSize = 19;
     public const float ListTop = 150f;
     public const int TitleSize = 56;
     public const int NameSize = 22;

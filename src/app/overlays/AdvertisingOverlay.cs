@@ -6,7 +6,7 @@ namespace Tessar.App;
 
 /// <summary>
 /// Draws the advertising stand-in's placeholders: the banner where it was asked for, and an interstitial over the
-/// whole screen that a click, Enter or Space closes.
+/// whole screen that a click, Enter or Space closes once it has shown for half a second.
 /// </summary>
 internal sealed class AdvertisingOverlay : IOverlay
 {
@@ -37,7 +37,7 @@ internal sealed class AdvertisingOverlay : IOverlay
         if (ads is not { InterstitialVisible: true }) return;
         if (Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) || Raylib.IsKeyPressed(KeyboardKey.Enter) ||
             Raylib.IsKeyPressed(KeyboardKey.Space))
-            ads.CloseInterstitial();
+            ads.DismissInterstitial();
     }
 
     public void Draw2D(Scene scene, in RenderView view)

@@ -33,6 +33,16 @@ internal sealed class FreeFlyCamera
         pitch = 25f;
     }
 
+    /// <summary>Starts at <paramref name="at"/> looking along <paramref name="forward"/>.</summary>
+    public void StartAt(Vector3 at, Vector3 forward)
+    {
+        position = at;
+        Vector3 f = MathX.Normalized(forward);
+        if (f == Vector3.Zero) return;
+        yaw = MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
+        pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathX.Rad2Deg;
+    }
+
     /// <summary>Reads the mouse and keys directly; runs only while no scene camera is in use.</summary>
     public void Update(float deltaTime)
     {

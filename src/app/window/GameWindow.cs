@@ -26,6 +26,10 @@ internal sealed class GameWindow
     private readonly StateLabelOverlay stateLabels;
     private readonly InspectorOverlay inspector;
     private readonly FrameTimes frameTimes = new();
+    private readonly DisplaySettings displaySettings = new();
+
+    /// <summary>Switches the free camera on and off in any scene.</summary>
+    public const Key FreeCameraKey = Key.F5;
 
     private GameWindow(Engine engine, AppOptions options, TextWriter errors)
     {
@@ -36,6 +40,7 @@ internal sealed class GameWindow
         stateLabels = new StateLabelOverlay(renderer.Text);
         inspector = new InspectorOverlay(renderer.Text);
         overlays.Add(new HurtOverlay(engine));
+        overlays.Add(new HitMarkerOverlay(engine));
         overlays.Add(new ScreenEffectsOverlay(engine, renderer.Text));
         overlays.Add(new AdvertisingOverlay(engine, renderer.Text));
         overlays.Add(new GizmoOverlay(engine.Gizmos));
@@ -129,6 +134,7 @@ internal sealed class GameWindow
         overlays.ReadToggles(engine.Input);
         inspector.ReadInput(engine);
         bool escape = engine.Input.GetKeyDown(Key.Escape);
+        if (engine.Input.GetKeyDown(FreeCameraKey)) views.ToggleFreeCamera(engine.Scene);
         var scene = engine.Scene;
 
         // Full speed, slowed, or held by the inspector.
@@ -139,6 +145,7 @@ internal sealed class GameWindow
         views.Update(engine.Scene, dt);
         overlays.Update(engine);
         audio.Update(engine.Scene);
+        displaySettings.Apply(engine.Settings, audio);
     }
 
     private System.Numerics.Vector3 ShakeOffset() =>
