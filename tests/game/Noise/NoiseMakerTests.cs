@@ -39,7 +39,8 @@ public class NoiseMakerTests
 
         // The next wave fills the hand again.
         engine.Scene.Find("MORE WALKERS")!.GetComponent<FeedbackPlayer>()!.Play();
-        Step(60 * 4);
+        // The wave's banner, its breather and its spawns come first.
+        Step(60 * 6);
         Assert.Equal(3, thrower.stock);
         Assert.Equal("NOISE-MAKERS 3   [G]", text.Text);
     }
@@ -47,8 +48,8 @@ public class NoiseMakerTests
     [Fact]
     public void Landing_PastAChasingZombie_PullsItOffTheChaseToLookAtTheNoise()
     {
-        // The first wave arrives and spots the player.
-        Step(60 * 3);
+        // The first wave arrives (after its banner) and spots the player.
+        Step(60 * 6);
         Vector3 player = Arena.Player(engine).Transform.Position;
         VantorAI? zombie = engine.Scene.FindComponents<VantorAI>().FirstOrDefault(a => a.SceneObject.ActiveInHierarchy
             && (a.state == VantorAI.State.attack || a.state == VantorAI.State.surprised) && !a.isAttacking
