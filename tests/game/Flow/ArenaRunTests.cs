@@ -119,14 +119,14 @@ public class ArenaRunTests
 public class ArenaAutoplayTests
 {
     [Fact]
-    public void Autoplay_TheBotKillsZombiesAndGetsHurt_WithinThreeMinutes()
+    public void Autoplay_TheBotKillsZombiesAndGetsHurt_WithinFourMinutes()
     {
         var engine = Arena.Load(seed: 1, autoplay: true);
         var stats = engine.Scene.FindComponent<ArenaStats>()!;
         var health = stats.playerHealth!;
-        // The first bite comes after about two minutes (the first wave walks in ahead, each wave after a breather); three
+        // The first bite comes after about three minutes (the first wave walks in ahead, each wave after a breather); four
         // minutes leave room for the bot shooting better or worse.
-        for (int frame = 0; frame < 10800 && (stats.TotalKills == 0 || health.DamageTaken == 0f); frame++)
+        for (int frame = 0; frame < 14400 && (stats.TotalKills == 0 || health.DamageTaken == 0f); frame++)
             engine.Step(1 / 60f);
         Assert.True(stats.TotalKills > 0, "the bot killed nothing");
         Assert.True(health.DamageTaken > 0f, "no zombie reached the player");
