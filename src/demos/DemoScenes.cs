@@ -27,6 +27,7 @@ public static class DemoScenes
         registry.Register(ChangeStateScene.Name, ChangeStateScene.Description, ChangeStateScene.Controls, ChangeStateScene.Build);
         registry.Register(DeathDemoScene.Name, DeathDemoScene.Description, DeathDemoScene.Controls, DeathDemoScene.Build);
         registry.Register(DropCubeScene.Name, DropCubeScene.Description, DropCubeScene.Controls, DropCubeScene.Build);
+        registry.Register(InvisibleScene.Name, InvisibleScene.Description, InvisibleScene.Controls, InvisibleScene.Build);
         registry.Register(PoolShooterScene.Name, PoolShooterScene.Description, PoolShooterScene.Controls, PoolShooterScene.Build);
         registry.Register(FallingBombsScene.Name, FallingBombsScene.Description, FallingBombsScene.Controls, FallingBombsScene.Build);
         registry.Register(Firefight.FirefightScene.Name, Firefight.FirefightScene.Description, Firefight.FirefightScene.Controls, Firefight.FirefightScene.Build);

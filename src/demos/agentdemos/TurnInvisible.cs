@@ -39,14 +39,15 @@ public sealed class TurnInvisible : Component
 
     public void Invisible()
     {
-        state = true;
-        defaultTag = SceneObject.Tag;
         MaterialLook? bodyLook = Look();
-        if (bodyLook != null)
+        // Called again while invisible, it must not take the hidden tag and material for the ones to give back.
+        if (!state)
         {
-            defaultMat = bodyLook.Material;
-            if (invisibleMat != null) bodyLook.Material = invisibleMat;
+            defaultTag = SceneObject.Tag;
+            if (bodyLook != null) defaultMat = bodyLook.Material;
         }
+        state = true;
+        if (bodyLook != null && invisibleMat != null) bodyLook.Material = invisibleMat;
         SceneObject.Tag = HiddenTag;
         if (invisibleAudio != null && !invisibleAudio.IsPlaying) invisibleAudio.Play();
     }
