@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Tessar.App;
 
 /// <summary>
-/// The shader of solid shapes: one directional light with a soft specular highlight, a sky/ground ambient term and
+/// The shader of solid shapes, drawn as instances (colour and unlit flag packed per instance, see
+/// <see cref="ShapeInstance"/>): one directional light with a soft specular highlight, a sky/ground ambient term and
 /// distance fog into the horizon colour, and the sun's shadows from the shadow map (bound as the material's BRDF map,
 /// softened over 3×3 taps). Colours are treated as display colours and lit in linear space.
 /// </summary>
@@ -14,16 +15,31 @@ internal sealed class LitShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        flat out vec4 fragColor;
+        flat out float fragUnlit;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // The bottom row carries the colour; a pose's bottom row is 0, 0, 0, 1.
+            mat4 model = instanceTransform;
+            float mark = model[3].w;
+            fragUnlit = mark > 1.5 ? 1.0 : 0.0;
+            fragColor = vec4(model[0].w, model[1].w, model[2].w, mark - 2.0 * fragUnlit);
+            model[0].w = 0.0;
+            model[1].w = 0.0;
+            model[2].w = 0.0;
+            model[3].w = 1.0;
+            // Normals go through the cofactor matrix (the inverse transpose up to scale), signed so a mirror keeps them outward.
+            mat3 m = mat3(model);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float side = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(cofactor * vertexNormal * side);
+            gl_Position = mvp * world;
         }
         """;
 
@@ -31,14 +47,14 @@ internal sealed class LitShader
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        flat in vec4 fragColor;
+        flat in float fragUnlit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPosition;
-        uniform float unlit;
         uniform mat4 lightViewProjection;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
@@ -77,14 +93,14 @@ internal sealed class LitShader
 
         void main()
         {
-            vec3 albedo = toLinear(colDiffuse.rgb);
-            if (unlit < 0.5 && fragNormal.y > 0.7)
+            vec3 albedo = toLinear(fragColor.rgb);
+            if (fragUnlit < 0.5 && fragNormal.y > 0.7)
             {
                 float grain = noise(fragPosition.xz * 0.6) * 0.6 + noise(fragPosition.xz * 3.1) * 0.4;
                 albedo *= 0.9 + 0.2 * grain;
             }
             vec3 color;
-            if (unlit > 0.5)
+            if (fragUnlit > 0.5)
             {
                 color = albedo;
             }
@@ -104,13 +120,12 @@ internal sealed class LitShader
             float distance = length(viewPosition - fragPosition);
             float fog = 1.0 - exp(-(distance * fogDensity) * (distance * fogDensity));
             color = mix(color, toLinear(fogColor), clamp(fog, 0.0, 1.0));
-            finalColor = vec4(toDisplay(color), colDiffuse.a);
+            finalColor = vec4(toDisplay(color), fragColor.a);
         }
         """;
 
-    private int lightDirectionLoc, lightColorLoc, ambientColorLoc, fogColorLoc, fogDensityLoc, viewPositionLoc, unlitLoc;
+    private int lightDirectionLoc, lightColorLoc, ambientColorLoc, fogColorLoc, fogDensityLoc, viewPositionLoc;
     private int lightViewProjectionLoc, shadowTexelLoc, shadowNormalOffsetLoc, shadowsOnLoc;
-    private float lastUnlit = -1f;
 
     public Shader Shader { get; private set; }
 
@@ -118,15 +133,15 @@ internal sealed class LitShader
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         var shader = Shader;
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        // Raylib feeds instanced draws' matrices to the attribute at the model matrix's location.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
         lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
         ambientColorLoc = Raylib.GetShaderLocation(shader, "ambientColor");
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         fogDensityLoc = Raylib.GetShaderLocation(shader, "fogDensity");
         viewPositionLoc = Raylib.GetShaderLocation(shader, "viewPosition");
-        unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
         lightViewProjectionLoc = Raylib.GetShaderLocation(shader, "lightViewProjection");
         shadowTexelLoc = Raylib.GetShaderLocation(shader, "shadowTexel");
         shadowNormalOffsetLoc = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
@@ -156,14 +171,6 @@ internal sealed class LitShader
         Set(fogColorLoc, fogColor);
         Raylib.SetShaderValue(Shader, fogDensityLoc, fogDensity, ShaderUniformDataType.Float);
         Set(viewPositionLoc, viewPosition);
-    }
-
-    public void SetUnlit(bool unlit)
-    {
-        float value = unlit ? 1f : 0f;
-        if (value == lastUnlit) return;
-        lastUnlit = value;
-        Raylib.SetShaderValue(Shader, unlitLoc, value, ShaderUniformDataType.Float);
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);

@@ -13,6 +13,14 @@ internal sealed class ShapeMeshes
     public Mesh Cylinder { get; private set; }
     public Mesh Plane { get; private set; }
 
+    public Mesh Of(UnitMesh mesh) => mesh switch
+    {
+        UnitMesh.Cube => Cube,
+        UnitMesh.Sphere => Sphere,
+        UnitMesh.Cylinder => Cylinder,
+        _ => Plane,
+    };
+
     public void Load()
     {
         Cube = Raylib.GenMeshCube(1f, 1f, 1f);

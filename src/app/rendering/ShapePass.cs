@@ -6,13 +6,16 @@ namespace Tessar.App;
 
 /// <summary>
 /// Draws every visible <see cref="ShapeRenderer"/>: into the shadow map (shapes that cast shadows), then lit from the
-/// view, opaque shapes first and see-through ones after.
+/// view, opaque shapes first and see-through ones after. Opaque shapes, level and characters alike, are gathered as
+/// instances and drawn with one call per unit mesh in each pass; see-through ones are drawn one by one, in order.
 /// </summary>
 internal sealed class ShapePass
 {
     private readonly ShapeMeshes meshes = new();
     private readonly LitShader shader = new();
     private readonly ShadowMap shadows = new();
+    private readonly ShapeInstances batch = new();
+    private readonly ShapeInstances single = new(4);
     private Material lit;
     private Material depth;
 
@@ -51,14 +54,16 @@ internal sealed class ShapePass
             return;
         }
         shadows.Begin(lighting.Direction, view);
+        batch.Clear();
         var components = scene.AllComponents;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not ShapeRenderer { IsActiveAndEnabled: true, CastsShadow: true } r || r.Color.A < 0.5f) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
             Bounds(r, world, out Vector3 center, out float radius);
-            if (shadows.Covers(RenderSpace.Point(center), radius)) Draw(r, world, depth);
+            if (shadows.Covers(RenderSpace.Point(center), radius)) batch.Add(r, world);
         }
+        Draw(batch, depth);
         shadows.End();
         shader.SetShadows(true, shadows.LightViewProjection);
     }
@@ -68,20 +73,24 @@ internal sealed class ShapePass
     {
         var frustum = new ViewFrustum(view);
         var components = scene.AllComponents;
+        batch.Clear();
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A >= 0.999f) DrawLit(r, frustum);
+            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A >= 0.999f) Gather(r, frustum, batch);
+        Draw(batch, lit);
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A is < 0.999f and > 0f) DrawLit(r, frustum);
+        {
+            if (components[i] is not ShapeRenderer { IsActiveAndEnabled: true } r || r.Color.A is >= 0.999f or <= 0f) continue;
+            single.Clear();
+            Gather(r, frustum, single);
+            Draw(single, lit);
+        }
     }
 
-    private void DrawLit(ShapeRenderer r, in ViewFrustum frustum)
+    private static void Gather(ShapeRenderer r, in ViewFrustum frustum, ShapeInstances into)
     {
         Matrix4x4 world = r.Transform.LocalToWorld;
         Bounds(r, world, out Vector3 center, out float radius);
-        if (!frustum.Sees(center, radius)) return;
-        SetColor(r.Color);
-        shader.SetUnlit(r.Unlit);
-        Draw(r, world, lit);
+        if (frustum.Sees(center, radius)) into.Add(r, world);
     }
 
     /// <summary>A sphere around the drawn shape in world space (its size's half diagonal at the largest scale).</summary>
@@ -95,44 +104,15 @@ internal sealed class ShapePass
         radius = 0.5f * size.Length() * scale;
     }
 
-    private void Draw(ShapeRenderer r, in Matrix4x4 world, Material material)
+    private void Draw(ShapeInstances instances, Material material)
     {
-        Vector3 size = Vector3.Max(r.Size, Vector3.Zero);
-        Matrix4x4 offset = Matrix4x4.CreateTranslation(r.Offset);
-        switch (r.Shape)
+        for (int m = 0; m < ShapeInstances.MeshCount; m++)
         {
-            case Shape.Box:
-                DrawMesh(meshes.Cube, material, Matrix4x4.CreateScale(size) * offset * world);
-                break;
-            case Shape.Sphere:
-                DrawMesh(meshes.Sphere, material, Matrix4x4.CreateScale(size.X) * offset * world);
-                break;
-            case Shape.Cylinder:
-                DrawMesh(meshes.Cylinder, material, StandingCylinder(size.X, size.Y) * offset * world);
-                break;
-            case Shape.Capsule:
-                float diameter = size.X;
-                float body = Math.Max(0f, size.Y - diameter);
-                DrawMesh(meshes.Cylinder, material, StandingCylinder(diameter, body) * offset * world);
-                Matrix4x4 cap = Matrix4x4.CreateScale(diameter);
-                DrawMesh(meshes.Sphere, material, cap * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * offset * world);
-                DrawMesh(meshes.Sphere, material, cap * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * offset * world);
-                break;
-            case Shape.Plane:
-                DrawMesh(meshes.Plane, material, Matrix4x4.CreateScale(size.X, 1f, size.Z) * offset * world);
-                break;
+            var mesh = (UnitMesh)m;
+            int count = instances.Count(mesh);
+            if (count > 0) Raylib.DrawMeshInstanced(meshes.Of(mesh), material, instances.Buffer(mesh), count);
         }
     }
-
-    /// <summary>The unit cylinder stands on y = 0; shapes are centred on their origin.</summary>
-    private static Matrix4x4 StandingCylinder(float diameter, float height) =>
-        Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(diameter, height, diameter);
-
-    private static void DrawMesh(Mesh mesh, Material material, Matrix4x4 world) =>
-        Raylib.DrawMesh(mesh, material, RenderSpace.Model(world));
-
-    private unsafe void SetColor(Tessar.Platform.Color color) =>
-        lit.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(color);
 
     private unsafe void SetShadowTexture(Texture2D texture) => lit.Maps[(int)MaterialMapIndex.Brdf].Texture = texture;
 
