@@ -11,18 +11,6 @@ public partial class AttackStateBehaviour
     private const int LeftSide = 0;
     private const int RightSide = 1;
 
-    /// <summary>The strafe's path checks run on every this many calls.</summary>
-    private const int StrafePathCheckEvery = 5;
-
-    /// <summary>How far beside the agent's radius the side eye sits.</summary>
-    private const float SideEyeOffset = 0.7f;
-
-    /// <summary>Turn speed towards the target while strafing.</summary>
-    private const float StrafeTurnSpeed = 20f;
-
-    /// <summary>The sight line from the side eye runs this far past the target.</summary>
-    private const float StrafeSightReach = 5f;
-
     /// <summary>Prepares the next strafe (side, duration, wait) unless one is waiting or under way.</summary>
     public void TriggerStrafe()
     {
@@ -81,11 +69,11 @@ public partial class AttackStateBehaviour
         Vector3 across = toRight ? Vector3.Cross(p - e, Vector3.UnitY) : Vector3.Cross(e - p, Vector3.UnitY);
         Vector3 destination = p + new Vector3(across.X, 0f, across.Z + 0.5f) + (toRight ? -right : right) * reach;
         Vector3 side = toRight ? right : -right;
-        Vector3 eyeOffset = new(radius + SideEyeOffset, 0f, 0f);
+        Vector3 eyeOffset = new(radius + SideSweep.SideEyeOffset, 0f, 0f);
         Vector3 sideEye = agent.Transform.TransformPoint(toRight ? agent.vision.visionPosition + eyeOffset : agent.vision.visionPosition - eyeOffset);
         float sideReach = 2f * radius + 0.5f * height;
 
-        if (strafeCheckPathElapsed >= StrafePathCheckEvery)
+        if (strafeCheckPathElapsed >= SideSweep.PathCheckEvery)
         {
             strafeCheckPathElapsed = 0;
             if (!agent.IsPointOnNavMesh(agent.ValidateYPoint(p), radius))
@@ -108,7 +96,7 @@ public partial class AttackStateBehaviour
             return;
         }
 
-        float sightLength = Vector3.Distance(e, p) + StrafeSightReach;
+        float sightLength = Vector3.Distance(e, p) + SideSweep.SightReach;
         if (!agent.CheckTargetVisibleWithRay(target.Transform, sideEye, e - sideEye, sightLength, sight))
         {
             StopOrChangeStrafeDirection();
@@ -116,7 +104,7 @@ public partial class AttackStateBehaviour
         }
 
         isStrafing = true;
-        agent.RotateTo(target.Transform.Position, StrafeTurnSpeed);
+        agent.RotateTo(target.Transform.Position, SideSweep.TurnSpeed);
         agent.MoveTo(destination, strafeSpeed, 0f, toRight ? rightStrafeAnim : leftStrafeAnim, strafeAnimT, toRight ? "right" : "left", 0f);
         _strafingTimer += Time.DeltaTime;
         if (_strafingTimer >= _strafeTime) StopStrafe();

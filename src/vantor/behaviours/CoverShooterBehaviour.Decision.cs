@@ -212,19 +212,11 @@ public partial class CoverShooterBehaviour
         if (!moveBackwards) isMovingBackwards = false;
     }
 
-    /// <summary>Ends any shooting cycle: the agent's and this behaviour's flags and clocks.</summary>
+    /// <summary>Ends this behaviour's shooting cycle with all its clocks.</summary>
     public void AllAttackStopReset(bool stopStrafing)
     {
-        if (vantor != null) vantor.isAttacking = false;
-        isAttacking = false;
-        singleShotPass = false;
-        if (stopStrafing)
-        {
-            isStrafeWait = false;
-            isStrafing = false;
-        }
+        ResetAttackFlags(stopStrafing);
         _totalShootTimer = 0f;
         _singleShotTimer = 0f;
-        _shootAnimTCompleteTimer = 0f;
     }
 }

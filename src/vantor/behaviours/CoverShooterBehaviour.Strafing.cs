@@ -10,10 +10,6 @@ public partial class CoverShooterBehaviour
 {
     private const int LeftSide = 0;
     private const int RightSide = 1;
-    private const int StrafePathCheckEvery = 5;
-    private const float SideEyeOffset = 0.7f;
-    private const float StrafeTurnSpeed = 20f;
-    private const float StrafeSightReach = 5f;
 
     /// <summary>One frame of the strafing loop.</summary>
     public void Strafe()
@@ -83,11 +79,11 @@ public partial class CoverShooterBehaviour
         Vector3 destination = new(c.X + p.X + sign * reach * right.X, p.Y + sign * reach * right.Y, c.Z + 0.5f + p.Z + sign * reach * right.Z);
 
         Vector3 side = toRight ? right : -right;
-        Vector3 eyeOffset = new(radius + SideEyeOffset, 0f, 0f);
+        Vector3 eyeOffset = new(radius + SideSweep.SideEyeOffset, 0f, 0f);
         Vector3 check = Transform.TransformPoint(toRight ? agent.vision.visionPosition + eyeOffset : agent.vision.visionPosition - eyeOffset);
         float sideReach = 2f * radius + 0.5f * height;
 
-        if (strafeCheckPathElapsed >= StrafePathCheckEvery)
+        if (strafeCheckPathElapsed >= SideSweep.PathCheckEvery)
         {
             strafeCheckPathElapsed = 0;
             if (!agent.IsPointOnNavMesh(agent.ValidateYPoint(p), radius))
@@ -110,7 +106,7 @@ public partial class CoverShooterBehaviour
             return;
         }
 
-        float length = Vector3.Distance(e, p) + StrafeSightReach;
+        float length = Vector3.Distance(e, p) + SideSweep.SightReach;
         Transform seen = shouldAttackCover && enemyCover != null ? enemyCover : target.Transform;
         if (!agent.CheckTargetVisibleWithRay(seen, check, e - check, length, sight))
         {
@@ -119,7 +115,7 @@ public partial class CoverShooterBehaviour
         }
 
         isStrafing = true;
-        agent.RotateTo(target.Transform.Position, StrafeTurnSpeed);
+        agent.RotateTo(target.Transform.Position, SideSweep.TurnSpeed);
         agent.MoveTo(destination, strafeSpeed, 0f, toRight ? rightStrafeAnim : leftStrafeAnim, strafeAnimT, toRight ? "right" : "left", 0f);
         _strafeTimer += Time.DeltaTime;
         if (_strafeTimer >= _strafeTime) StopStrafe();

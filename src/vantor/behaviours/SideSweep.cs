@@ -9,6 +9,18 @@ public static class SideSweep
     /// <summary>Radius of the sphere swept sideways for obstacles.</summary>
     public const float Radius = 0.15f;
 
+    /// <summary>The strafe's path checks run on every this many calls.</summary>
+    public const int PathCheckEvery = 5;
+
+    /// <summary>How far beside the agent's radius the side eye sits, that must keep the target in sight.</summary>
+    public const float SideEyeOffset = 0.7f;
+
+    /// <summary>Turn speed towards the target while strafing.</summary>
+    public const float TurnSpeed = 20f;
+
+    /// <summary>The sight line from the side eye runs this far past the target.</summary>
+    public const float SightReach = 5f;
+
     /// <summary>
     /// Whether a thin sphere swept from the agent's eye along <paramref name="side"/> meets anything but the agent
     /// itself; <paramref name="buffer"/> is the caller's result buffer.
