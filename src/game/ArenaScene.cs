@@ -12,7 +12,7 @@ public static class ArenaScene
 {
     public const string Name = "Arena";
     public const string Description = "Tessar: survive the zombie waves in the walled yard. Score rises with every kill.";
-    public const string Controls = "WASD move, mouse look, Space jump, Shift sprint, left click shoot (aim for the head), R reload, G throw a noise-maker, C call a survivor (F: it waits or follows), Esc pause";
+    public const string Controls = "WASD move, mouse look, Space jump, Shift sprint, left click shoot (aim for the head), R reload, V shove, G throw a noise-maker, C call a survivor (F: it waits or follows), Esc pause";
 
     public static void Build(Scene scene)
     {
@@ -33,6 +33,7 @@ public static class ArenaScene
         flow.AddComponent<TessarMobileADS>();
 
         var player = PlayerFactory.Build(scene, layout.PlayerStart);
+        var shove = PlayerShove.Attach(scene, player);
         ArenaHudBuilder.BuildRunHud(scene, player.Health, player.Gun);
         ArenaHudBuilder.BuildHurtFeedback(scene, player);
         Noise.NoiseMakers.Build(scene, player, new[]
@@ -48,6 +49,7 @@ public static class ArenaScene
             var bot = player.Root.AddComponent<AutoPilot>();
             bot.controller = player.Controller;
             bot.gun = player.Gun;
+            bot.shove = shove;
         }
 
         var session = flow.AddComponent<ArenaSession>();

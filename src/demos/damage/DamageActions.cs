@@ -34,6 +34,21 @@ public static class DamageActions
         agent.DeathDoll(DelayedRagdollSeconds, false, null);
     }
 
+    /// <summary>Impulse on the hips of a knock-out, in the agent's own space: up and backwards; mirrored for forwards.</summary>
+    public static readonly System.Numerics.Vector3 KnockOutPush = new(0f, 35f, -120f);
+
+    /// <summary>Knocked out by a push from the front: it falls on its back and gets up with the face-up clip.</summary>
+    public static void KnockOutBackwards(VantorAI agent) => KnockOut(agent, KnockOutPush);
+
+    /// <summary>Knocked out by a push from behind: it falls on its front and gets up with the face-down clip.</summary>
+    public static void KnockOutForwards(VantorAI agent) => KnockOut(agent, KnockOutPush with { Z = -KnockOutPush.Z });
+
+    private static void KnockOut(VantorAI agent, System.Numerics.Vector3 push)
+    {
+        if (agent.hitStateBehaviour is HitStateBehaviour hit) hit.knockOutForce = push;
+        agent.KnockOut(null, false);
+    }
+
     /// <summary>Back to alert where the body lies, standing in its rest pose.</summary>
     public static void Revive(VantorAI agent)
     {

@@ -6,7 +6,8 @@ namespace Tessar.Demos.Damage;
 
 /// <summary>
 /// The viewer's hands in the damage demo: 1 to 4 or Tab select an agent, H hits it, K kills it with the death
-/// animation, R kills it as a ragdoll, D kills it with a delayed ragdoll, V revives it and B revives everyone. Until
+/// animation, R kills it as a ragdoll, D kills it with a delayed ragdoll, O and P knock it out backwards and forwards
+/// (it gets up again), V revives it and B revives everyone. Until
 /// the first of those keys the show reel plays. Agents back in alert are held standing where they are.
 /// </summary>
 public sealed class DamageDirector : Component
@@ -86,6 +87,8 @@ public sealed class DamageDirector : Component
         else if (Input.GetKeyDown(Key.R)) DamageActions.KillAsRagdoll(agent);
         else if (Input.GetKeyDown(Key.D)) DamageActions.KillWithDelayedRagdoll(agent);
         else if (Input.GetKeyDown(Key.V)) DamageActions.Revive(agent);
+        else if (Input.GetKeyDown(Key.O)) DamageActions.KnockOutBackwards(agent);
+        else if (Input.GetKeyDown(Key.P)) DamageActions.KnockOutForwards(agent);
         else return false;
         return true;
     }

@@ -13,8 +13,8 @@ namespace Tessar.Demos.Damage;
 public static class DamageScene
 {
     public const string Name = "Damage";
-    public const string Description = "Agents react to hits, die with an animation, as a pushed ragdoll or with a delayed ragdoll, and come back to life.";
-    public const string Controls = "1-4 or Tab select; H hit, K kill, R kill as ragdoll, D delayed ragdoll, V revive, B revive all; F2 states, Esc menu.";
+    public const string Description = "Agents react to hits, are knocked out and get up, die with an animation, as a pushed ragdoll or with a delayed ragdoll, and come back to life.";
+    public const string Controls = "1-4 or Tab select; H hit, O knock out backwards, P forwards, K kill, R kill as ragdoll, D delayed ragdoll, V revive, B revive all; F2 states, Esc menu.";
 
     /// <summary>Where the agents stand, left to right as the camera sees them.</summary>
     public static readonly Vector3[] Spots =
@@ -71,5 +71,5 @@ public static class DamageScene
         world.Height = 2.35f;
     }
 
-    private static void AddTitle(Scene scene) => Props.TitleAndHint(scene, "Damage", "1-4/Tab select   H hit   K kill   R ragdoll   D delayed ragdoll   V revive   B revive all   F2 states");
+    private static void AddTitle(Scene scene) => Props.TitleAndHint(scene, "Damage", "1-4/Tab select   H hit   O/P knock out back/forward   K kill   R ragdoll   D delayed ragdoll   V revive   B revive all   F2 states");
 }

@@ -54,6 +54,10 @@ public static class DamageTargets
         hit.hitAnimGap = 0.3f;
         hit.playAudio = true;
         hit.hipBone = rig.Hips;
+        hit.faceUpStandClipName = CharacterClipNames.StandUpFaceUp;
+        hit.faceDownStandClipName = CharacterClipNames.StandUpFaceDown;
+        hit.knockOutDuration = 1.5f;
+        hit.ragdollToStandSpeed = 0.35f;
         agent.hitStateBehaviour = hit;
 
         // As the editor would after the designer's last edit.

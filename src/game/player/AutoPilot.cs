@@ -5,13 +5,14 @@ namespace Tessar.Game.Player;
 
 /// <summary>
 /// A bot that plays the Arena: it turns to the nearest zombie it can see, shoots when the aim is on it, lets the gun
-/// reload, backs away from zombies that come close, goes for dropped rounds when its reserve runs low and drifts back
-/// towards the middle of the yard.
+/// reload, shoves a zombie that gets within arm's reach, backs away from zombies that come close, goes for dropped rounds
+/// when its reserve runs low and drifts back towards the middle of the yard.
 /// </summary>
 public sealed class AutoPilot : Component
 {
     public FirstPersonController? controller;
     public Weapon? gun;
+    public PlayerShove? shove;
 
     /// <summary>Degrees per second the bot can turn its view.</summary>
     public float turnRate = 220f;
@@ -50,6 +51,7 @@ public sealed class AutoPilot : Component
     {
         if (controller != null) controller.ReadInput = false;
         if (gun != null) gun.ReadInput = false;
+        if (shove != null) shove.readInput = false;
     }
 
     protected override void OnFrame()
@@ -65,6 +67,7 @@ public sealed class AutoPilot : Component
         gun.TriggerHeld = false;
         if ((onTarget || CrosshairOnZombie(eye)) && gun.CanFire) gun.Fire();
         if (gun.AmmoInMagazine == 0 && !gun.IsReloading) gun.Reload();
+        if (shove != null && shove.Ready && nearest <= shove.reach) shove.Shove();
 
         Move(nearest, nearestAt);
     }

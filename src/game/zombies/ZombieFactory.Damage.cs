@@ -31,7 +31,11 @@ public static partial class ZombieFactory
         return hit;
     }
 
-    /// <summary>Walkers and spitters fall with a death animation; brutes and runners go down as ragdolls.</summary>
+    /// <summary>
+    /// Walkers and spitters fall with a death animation; brutes and runners go down as ragdolls. Every kind has the
+    /// ragdoll, which a shove knocks over (brutes excepted: they are too heavy for it); for walkers and spitters it
+    /// lies dormant until then.
+    /// </summary>
     private static void ConfigureDeath(VantorAI agent, ZombieKind kind, HumanoidRig rig)
     {
         agent.deathAnim = CharacterClipNames.DeathBackward;
@@ -39,15 +43,33 @@ public static partial class ZombieFactory
         agent.disableCapsuleColliderOnDeath = true;
         agent.playDeathAudio = true;
         agent.destroyOnDeath = false;
-        bool fallsAsRagdoll = kind == ZombieKind.Brute || kind == ZombieKind.Runner;
-        if (!fallsAsRagdoll) return;
         var ragdoll = HumanoidRagdoll.Build(rig, 70f * kind.Scale * kind.Scale);
         // Bones on their own layer, so they do not crowd the agents' calls for help and overlaps.
         for (int i = 0; i < ragdoll.Colliders.Count; i++) ragdoll.Colliders[i].SceneObject.Layer = Layers.Ragdoll;
+        agent.hipBone = rig.Hips;
+        ConfigureKnockOut(agent, rig);
+        bool fallsAsRagdoll = kind == ZombieKind.Brute || kind == ZombieKind.Runner;
+        if (!fallsAsRagdoll)
+        {
+            var dormant = agent.SceneObject.AddComponent<DormantRagdoll>();
+            dormant.ragdoll = ragdoll;
+            dormant.agent = agent;
+            return;
+        }
         agent.useRagdoll = true;
         agent.useNaturalVelocity = kind == ZombieKind.Runner;
-        agent.hipBone = rig.Hips;
         agent.deathRagdollForce = kind == ZombieKind.Runner ? Vector3.Zero : new Vector3(0f, 1.5f, -4f);
+    }
+
+    /// <summary>Knocked over, a zombie lies a moment once still, then gets up with the clip for how it lies.</summary>
+    private static void ConfigureKnockOut(VantorAI agent, HumanoidRig rig)
+    {
+        if (agent.hitStateBehaviour is not HitStateBehaviour hit) return;
+        hit.hipBone = rig.Hips;
+        hit.faceUpStandClipName = CharacterClipNames.StandUpFaceUp;
+        hit.faceDownStandClipName = CharacterClipNames.StandUpFaceDown;
+        hit.knockOutDuration = 1.2f;
+        hit.ragdollToStandSpeed = 0.35f;
     }
 
     private static PlayFeedbacks AddFeedbacks(Scene scene, SceneObject root, ZombieKind kind, HumanoidRig rig)

@@ -11,7 +11,7 @@ namespace VantorAISpace;
 /// </summary>
 /// <remarks>
 /// Split by concern: entry, frame and exit here; the reaction to hits and the way out (HitStateBehaviour.Reaction.cs);
-/// calling others (.CallOthers.cs); the knock-out's place in the state (.KnockOut.cs).
+/// calling others (.CallOthers.cs); the knock-out, from the fall to standing up again (.KnockOut.cs).
 /// </remarks>
 public partial class HitStateBehaviour : VantorBehaviour
 {
@@ -154,6 +154,7 @@ public partial class HitStateBehaviour : VantorBehaviour
         onStateExit.Invoke();
         VantorAI? agent = vantor;
         if (agent == null) return;
+        EndKnockOut(agent);
         if (agent.state != VantorAI.State.death && agent.navmeshAgent != null) agent.navmeshAgent.Enabled = true;
         agent.hitProps.hitEnemy = null;
     }

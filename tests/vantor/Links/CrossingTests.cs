@@ -176,7 +176,7 @@ public class CrossingTests
         var c = new CrossingFixture(configure: a => a.useRagdoll = true);
         Assert.True(c.StepUntilCrossing());
         c.F.Step(12);
-        if (how == "knock-out") c.Agent.SetState(VantorAI.State.hit, true);
+        if (how == "knock-out") c.Agent.KnockOut();
         else c.Agent.Death();
         Vector3 stopped = c.Position;
         Assert.True(stopped.Y > 1f);
