@@ -38,7 +38,9 @@ public static class FirefightScene
         FirefightYard.Build(scene);
 
         PlayerParts player = PlayerFactory.Build(scene, FirefightYard.PlayerStart);
-        ArenaHudBuilder.BuildRunHud(scene, player.Health, player.Gun);
+        ArenaHud hud = ArenaHudBuilder.BuildRunHud(scene, player.Health, player.Gun);
+        // The Arena counts zombie kills; here the squad counter in the other corner tells the tally.
+        hud.Transform.Find("Kills")?.SceneObject.SetActive(false);
         player.Camera.Background = Sky;
         // Cover shooters' bodies are triggers, so that they never shove each other out of cover.
         player.Gun.HitTriggers = true;
