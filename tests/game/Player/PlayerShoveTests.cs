@@ -12,6 +12,7 @@ public class PlayerShoveTests
     private const float Dt = 1f / 60f;
     private readonly Engine engine = new(new EngineOptions { Seed = 3, SettingsPath = "" });
     private readonly PlayerShove shove;
+    private readonly PlayerParts player;
 
     public PlayerShoveTests()
     {
@@ -22,7 +23,6 @@ public class PlayerShoveTests
         var floor = scene.CreateObject("Floor", new Vector3(0f, -0.05f, 0f));
         floor.Layer = Layers.Ground;
         floor.AddComponent<BoxCollider>().Size = new Vector3(30f, 0.1f, 30f);
-        PlayerParts player;
         using (scene.DeferLifecycle())
         {
             player = PlayerFactory.Build(scene, Vector3.Zero);
@@ -91,6 +91,30 @@ public class PlayerShoveTests
         Assert.True(Vector3.Distance(zombie.Transform.Position with { Y = 0f }, zombie.hipBone!.Position with { Y = 0f }) < 0.6f);
         engine.Step(Dt);
         Assert.False(bones[0].Enabled);
+    }
+
+    [Fact]
+    public void Bot_ShovesAZombieInArmsReach_AndNotOneFurtherOff()
+    {
+        AutoPilot bot;
+        using (engine.Scene.DeferLifecycle())
+        {
+            bot = player.Root.AddComponent<AutoPilot>();
+            bot.controller = player.Controller;
+            bot.gun = player.Gun;
+            bot.shove = shove;
+            // Standing still, so only the shove is under test.
+            bot.keepAway = 0f;
+        }
+        var far = Zombie(ZombieKind.Walker, new Vector3(0f, 0f, 4f));
+        engine.RunFrames(10);
+        Assert.Equal(0, shove.KnockedOver);
+
+        var near = Zombie(ZombieKind.Walker, new Vector3(0.2f, 0f, 1.2f));
+        engine.RunFrames(10);
+        Assert.Equal(1, shove.KnockedOver);
+        Assert.Equal(HitStateBehaviour.RagdollState.Ragdoll, Phase(near));
+        Assert.False(shove.readInput);
     }
 
     private bool Steps(Func<bool> done, float seconds)
