@@ -25,14 +25,14 @@ public static class ScaleBench
     private const int MeasuredFrames = 900;
     private const float FieldHalfSize = 60f;
 
-    /// <summary>Optional words after the name: "patrol" or "attack" alone, "n=500" for one N (for a profiler).</summary>
+    /// <summary>Optional words after the name: "only=patrol" or "only=attack", "n=500" for one N (for a profiler).</summary>
     public static int Run()
     {
         string[] args = Environment.GetCommandLineArgs();
         int[] counts = Counts;
         foreach (string a in args)
             if (a.StartsWith("n=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(2), out int n) && n > 0) counts = new[] { n };
-        bool patrolOnly = Array.IndexOf(args, "patrol") >= 0, attackOnly = Array.IndexOf(args, "attack") >= 0;
+        bool patrolOnly = Array.IndexOf(args, "only=patrol") >= 0, attackOnly = Array.IndexOf(args, "only=attack") >= 0;
         Console.WriteLine($"Scale: walkers on a {FieldHalfSize * 2:0} m field, {MeasuredFrames} frames after {WarmUpFrames} of warm-up");
         if (!attackOnly) Series("patrol", hunt: false, counts);
         if (!patrolOnly) Series("attack", hunt: true, counts);
