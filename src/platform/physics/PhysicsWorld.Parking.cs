@@ -74,10 +74,39 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool Reshape(Collider collider)
     {
+        if (collider.Attached != null) return ReshapeOnKinematicBody(collider);
         var body = collider.OwnBody;
         if (body == null || collider.Attached != null || world == null || disposed || ClaimedByRigidBody(collider)) return false;
         for (int i = 0; i < collider.Shapes.Count; i++) body.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
         PlaceShapes(collider, body, reshape: true);
+        return true;
+    }
+
+    private readonly List<Jitter2.Collision.Shapes.RigidBodyShape> innerShapes = new(2);
+
+    /// <summary>
+    /// A collider on a kinematic body (a living character's bone) whose scale changed: its shapes come off the body,
+    /// take the new size in place and go back, instead of the body's every shape being made anew. A simulated body
+    /// takes the full rebuild, which also moves its centre of mass.
+    /// </summary>
+    private bool ReshapeOnKinematicBody(Collider collider)
+    {
+        var rigid = collider.Attached;
+        var body = rigid?.Jitter;
+        if (rigid == null || body == null || !rigid.IsKinematic || collider.ShapeDirty || world == null || disposed) return false;
+        innerShapes.Clear();
+        for (int i = 0; i < collider.Shapes.Count; i++)
+        {
+            if (collider.Shapes[i] is not ColliderOffsetShape offset) return false;
+            innerShapes.Add(offset.OriginalShape);
+        }
+        for (int i = 0; i < collider.Shapes.Count; i++) body.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+        collider.BuiltScale = collider.Transform.LossyScale;
+        bool resized = collider.ResizePrimitives(innerShapes, collider.BuiltScale);
+        innerShapes.Clear();
+        for (int i = 0; i < collider.Shapes.Count; i++) body.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
+        if (!resized) return false;
+        rigid.UpdateColliderOffset(collider);
         return true;
     }
 }

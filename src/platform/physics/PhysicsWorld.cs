@@ -156,6 +156,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>An object's layer changed: its colliders move to their new layer's roster and pairs are reconsidered.</summary>
     internal void OnLayerChanged(SceneObject obj)
     {
+        // An object with no collider in the world yet (one being built) changes no pair.
+        if (obj.CollidersInWorld == 0) return;
         MarkPairsDirty();
         var list = obj.Components;
         for (int i = 0; i < list.Count; i++)
