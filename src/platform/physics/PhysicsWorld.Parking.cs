@@ -86,14 +86,16 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A collider on a kinematic body (a living character's bone) whose scale changed: its shapes come off the body,
-    /// take the new size in place and go back, instead of the body's every shape being made anew. A simulated body
-    /// takes the full rebuild, which also moves its centre of mass.
+    /// take the new size in place and go back, instead of the body's every shape being made anew. The body's centre of
+    /// mass waits until it turns simulated; a simulated body takes the full rebuild at once.
     /// </summary>
     private bool ReshapeOnKinematicBody(Collider collider)
     {
         var rigid = collider.Attached;
         var body = rigid?.Jitter;
         if (rigid == null || body == null || !rigid.IsKinematic || collider.ShapeDirty || world == null || disposed) return false;
+        // A collider moving onto another body (one just added below its old one) takes the full rebuild.
+        if (collider.FindRigidBody() != rigid) return false;
         innerShapes.Clear();
         for (int i = 0; i < collider.Shapes.Count; i++)
         {
@@ -107,6 +109,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < collider.Shapes.Count; i++) body.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
         if (!resized) return false;
         rigid.UpdateColliderOffset(collider);
+        // Its centre of mass and inertia are set again before it is next simulated.
+        rigid.ShapesStale = true;
         return true;
     }
 }

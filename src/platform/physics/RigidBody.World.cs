@@ -72,6 +72,7 @@ public sealed partial class RigidBody
     internal void RebuildShapes()
     {
         if (Jitter == null || World == null || World.IsDisposed) return;
+        ShapesStale = false;
         Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         Vector3 weighted = Vector3.Zero;

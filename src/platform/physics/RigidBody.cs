@@ -41,6 +41,9 @@ public sealed partial class RigidBody : Component
     private readonly List<RigidBodyShape> primitives = new(2);
     internal Vector3 ComLocal;
     internal int SyncedVersion = int.MinValue;
+
+    /// <summary>A collider was resized in place while kinematic: shapes, centre of mass and inertia are rebuilt before it is simulated.</summary>
+    internal bool ShapesStale;
     internal int Depth;
 
     /// <summary>Mass in kilograms (above zero).</summary>
@@ -72,6 +75,11 @@ public sealed partial class RigidBody : Component
             }
             else
             {
+                if (ShapesStale)
+                {
+                    ShapesStale = false;
+                    RebuildShapes();
+                }
                 SyncedVersion = int.MinValue;
                 SyncFromTransform();
                 Jitter.MotionType = MotionType.Dynamic;
