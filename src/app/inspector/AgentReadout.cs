@@ -82,6 +82,9 @@ internal sealed class AgentReadout
     {
         TextLine line = Next("turn order");
         VantorAIEnemyManager? manager = agent.enemyManager;
+        // An agent that holds a target is in that target's turn order even before it keeps a reference to it.
+        if ((manager == null || manager.IsDestroyed) && agent.enemyToAttack is { IsDestroyed: false } target)
+            manager = target.GetComponent<VantorAIEnemyManager>();
         if (manager == null || manager.IsDestroyed)
         {
             line.Append("no enemy manager");
@@ -127,7 +130,12 @@ internal sealed class AgentReadout
         {
             AnimatorStateInfo info = animator.GetCurrentStateInfo(layer);
             TextLine line = Next(LayerLabels[layer]);
-            line.Append(info.Name ?? "-").Append("  t ").Append(info.NormalizedTime, 2);
+            if (info.Name == null)
+            {
+                line.Append("-");
+                continue;
+            }
+            line.Append(info.Name).Append("  t ").Append(info.NormalizedTime, 2);
             if (animator.IsInTransition(layer)) line.Append("  fading");
         }
     }
@@ -168,8 +176,9 @@ internal sealed class AgentReadout
             times[i].Clear().Append(change.Time, 2).Append(" s");
             changes[i].Clear().Append(StateName(change.From)).Append(" > ").Append(StateName(change.To));
             TextLine cause = causes[i].Clear();
-            if (change.Behaviour != null) cause.Append(change.Behaviour.GetType().Name).Append(": ");
-            cause.Append(change.Operation).Append(" (").Append(Path.GetFileNameWithoutExtension(change.SourceFile.AsSpan())).Append(')');
+            // Asked from inside a behaviour: the behaviour names the place; otherwise the file does.
+            if (change.Behaviour != null) cause.Append(change.Behaviour.GetType().Name).Append('.').Append(change.Operation);
+            else cause.Append(change.Operation).Append(" (").Append(Path.GetFileNameWithoutExtension(change.SourceFile.AsSpan())).Append(')');
         }
     }
 

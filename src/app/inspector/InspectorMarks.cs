@@ -114,8 +114,8 @@ internal sealed class InspectorMarks
         if (target != null && !target.IsDestroyed)
         {
             Vector3 point = agent.enemyColPoint.LengthSquared() > 1e-10f ? agent.enemyColPoint : target.Transform.Position;
+            // A line only: a marker on the target would fill the screen when the target is the first-person player.
             Add(GizmoKind.Line, eye, point, 0f, TargetColor);
-            Add(GizmoKind.WireSphere, point, Vector3.Zero, 0.2f, TargetColor);
             return;
         }
         SceneObject? watched = agent.potentialEnemyToAttack;
