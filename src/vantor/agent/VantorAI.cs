@@ -23,6 +23,7 @@ public partial class VantorAI : Component
 
     protected override void OnFirstFrame()
     {
+        AddMissingRequiredComponents();
         FetchAnimator();
         CreateAnimationManager();
         FetchBodyAndNavigation();

@@ -115,6 +115,33 @@ public class LocomotionTests
     }
 
     [Fact]
+    public void AnAgentAddedOnItsOwn_GetsWhatItRequiresOnItsFirstFrame_SaysSoOnce_AndWalks()
+    {
+        f.AddFloor(Vector3.Zero, new Vector2(40, 40));
+        f.Bake();
+        VantorAI agent = f.AddAgent();
+        f.Step(2);
+
+        Assert.NotNull(agent.navmeshAgent);
+        Assert.NotNull(agent.capsuleCollider);
+        Assert.NotNull(agent.anim);
+        Assert.Single(agent.SceneObject.GetComponents<NavAgent>());
+        Assert.Equal(1, f.Engine.Log.Count("was added without the components it requires", LogLevel.Warning));
+        for (int i = 0; i < 30; i++) agent.MoveTo(new Vector3(0, 0, 10), 3f, 5f, "", 0.25f, "front", 0f);
+        Assert.True(agent.Transform.Position.Z > 1f);
+    }
+
+    [Fact]
+    public void AnAgentWithItsComponentsAddedAfterIt_GetsNoSecondOnes()
+    {
+        VantorAI agent = OpenFloorAgent();
+        Assert.Single(agent.SceneObject.GetComponents<NavAgent>());
+        Assert.Single(agent.SceneObject.GetComponents<CapsuleCollider>());
+        Assert.Single(agent.SceneObject.GetComponents<Animator>());
+        Assert.Equal(0, f.Engine.Log.Count("was added without the components it requires"));
+    }
+
+    [Fact]
     public void MoveTo_DisabledNavAgent_DoesNothing()
     {
         VantorAI agent = OpenFloorAgent();
