@@ -50,6 +50,7 @@ public static class ArenaScene
             bot.controller = player.Controller;
             bot.gun = player.Gun;
             bot.shove = shove;
+            flow.AddComponent<AutoplayRestart>();
         }
 
         var session = flow.AddComponent<ArenaSession>();

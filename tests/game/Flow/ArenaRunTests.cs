@@ -133,4 +133,29 @@ public class ArenaAutoplayTests
         Assert.True(TessarGameManager.Instance!.score > 0);
         Assert.Contains("Spawns by kind: n_zombie", stats.RunSummary());
     }
+
+    [Fact]
+    public void Autoplay_AfterEachDeath_TheBotPlaysAgain_AndTheSummaryCoversEveryRun()
+    {
+        var engine = Arena.Load(seed: 3, autoplay: true);
+        int[] scores = { 40, 10 };
+        foreach (int score in scores)
+        {
+            engine.RunFrames(30);
+            TessarGameManager.Instance!.EnemyAddScore(score);
+            Arena.PlayerHealth(engine).AddDamage(1000f);
+            engine.RunFor(6f);
+
+            var session = engine.Scene.FindComponent<ArenaSession>()!;
+            Assert.False(session.IsOver);
+            Assert.False(Advertising.Of(engine).InterstitialVisible);
+            Assert.True(Arena.Player(engine).GetComponent<FirstPersonController>()!.Enabled);
+            Assert.NotNull(Arena.Player(engine).GetComponent<Tessar.Game.Player.AutoPilot>());
+        }
+
+        string summary = engine.Scene.FindComponent<AutoplayRestart>()!.RunSummary()!;
+        Assert.StartsWith("Autoplay runs finished: 2: #1 score 40, kills 0, ", summary);
+        Assert.Contains("; #2 score 10, kills 0, ", summary);
+        Assert.Contains("Best score 40", summary);
+    }
 }
