@@ -25,13 +25,16 @@ internal static class HeadlessRunner
         int frames = options.Frames ?? DefaultFrames;
         var statistics = new FrameStatistics();
         double startTime = engine.Clock.TimeAsDouble;
+        var poses = options.PoseHash ? new PoseHash() : null;
         for (int i = 0; i < frames && !engine.QuitRequested; i++)
         {
             statistics.BeginFrame();
             engine.Step(FrameTime);
             statistics.EndFrame();
+            poses?.AddFrame(engine.Scene);
         }
         statistics.Write(output, scene, engine.Seed, engine.Clock.TimeAsDouble - startTime);
+        poses?.Write(output);
         WriteRunSummaries(engine, output);
         return TessarApp.ExitOk;
     }

@@ -22,4 +22,7 @@ internal sealed record AppOptions
 
     /// <summary>The game's bot plays (scenes read it as the launch flag "autoplay").</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Headless: hash every object's pose after every frame and print the hashes, so two runs can be compared.</summary>
+    public bool PoseHash { get; init; }
 }

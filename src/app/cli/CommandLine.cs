@@ -6,14 +6,15 @@ namespace Tessar.App;
 internal static class CommandLine
 {
     public const string Usage =
-        "Usage: Tessar [--scene NAME] [--list-scenes] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--autoplay]\n" +
+        "Usage: Tessar [--scene NAME] [--list-scenes] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--autoplay] [--pose-hash]\n" +
         "  --scene NAME       start in the named scene (default: the menu)\n" +
         "  --list-scenes      print the registered scenes and exit\n" +
         "  --frames N         stop after N frames (uses a fixed frame time of 1/60 s)\n" +
         "  --screenshot FILE  save the last frame as an image (.png)\n" +
         "  --seed N           fix the random numbers\n" +
         "  --headless         run the simulation without a window and print frame statistics\n" +
-        "  --autoplay         let the built-in bot play the game";
+        "  --autoplay         let the built-in bot play the game\n" +
+        "  --pose-hash        (headless) print a hash of every object's pose over every frame, to compare two runs";
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
@@ -37,6 +38,9 @@ internal static class CommandLine
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--pose-hash":
+                    options = options with { PoseHash = true };
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
