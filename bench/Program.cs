@@ -17,8 +17,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // BenchmarkDotNet runs take minutes, so they run only when asked for by name.
+        // BenchmarkDotNet runs and the million random calls take minutes, so they run only when asked for by name.
         if (Array.IndexOf(args, NavigationBenchmarks.Name) >= 0) return NavigationBenchmarks.Run();
+        if (Array.IndexOf(args, RandomOperationsBench.Name) >= 0) return RandomOperationsBench.Run(args);
         int result = 0;
         foreach (var (name, run) in Benches)
         {
