@@ -74,6 +74,7 @@ internal sealed class MenuController : Component
     protected override void OnFirstFrame()
     {
         Engine.Screen.CursorLocked = false;
+        Layout(Engine.Screen.Width, Engine.Screen.Height);
         // The menu is one of the two places an advertising banner may show (the result screen is the other).
         var ads = Advertising.Of(Engine);
         ads.Initialize();
@@ -92,8 +93,9 @@ internal sealed class MenuController : Component
             return;
         }
         Scene.OwnsEscapeKey = false;
-        Layout(Engine.Screen.Width, Engine.Screen.Height);
+        // The rows of the previous layout take the mouse; the new choice is then laid out in the same frame.
         ReadInput();
+        Layout(Engine.Screen.Width, Engine.Screen.Height);
     }
 
     private void ReadInput()

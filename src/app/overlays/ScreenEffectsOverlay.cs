@@ -4,7 +4,11 @@ using Tessar.Platform;
 
 namespace Tessar.App;
 
-/// <summary>Draws the engine's screen effects: the colour flash over everything and the popped texts.</summary>
+/// <summary>
+/// Draws the engine's screen effects: the colour flash over everything and the popped texts. Texts popped over the
+/// world ("+10" over a kill) keep clear of the anchored ones (wave banners) and of an advertising banner: they are
+/// pushed below whatever they would cover.
+/// </summary>
 internal sealed class ScreenEffectsOverlay : IOverlay
 {
     private readonly Engine engine;
@@ -27,10 +31,55 @@ internal sealed class ScreenEffectsOverlay : IOverlay
         if (effects == null) return;
 
         int count = effects.TextPopCount;
-        for (int i = 0; i < count; i++) DrawPop(effects.GetTextPop(i), i, view);
+        blockers = 0;
+        if (engine.Singletons.Get<Advertising>() is { BannerVisible: true } ads) AddBannerBlocker(ads, view);
+        // Anchored texts first: they are where the world's texts must not go.
+        for (int i = 0; i < count; i++)
+        {
+            var pop = effects.GetTextPop(i);
+            if (!pop.AtWorldPosition) DrawPop(pop, i, view);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var pop = effects.GetTextPop(i);
+            if (pop.AtWorldPosition) DrawPop(pop, i, view);
+        }
 
         var flash = effects.FlashColor;
         if (flash.A > 0f) Raylib.DrawRectangle(0, 0, view.Width, view.Height, Colors.ToRaylib(flash));
+    }
+
+    private readonly Rectangle[] blocked = new Rectangle[ScreenEffects.MaxTextPops + 1];
+    private int blockers;
+
+    private void AddBannerBlocker(Advertising ads, in RenderView view)
+    {
+        var size = new Vector2(ads.BannerWidth, ads.BannerHeight);
+        var anchor = ads.BannerPosition switch
+        {
+            BannerPosition.Bottom => UIAnchor.Bottom,
+            BannerPosition.TopLeft => UIAnchor.TopLeft,
+            BannerPosition.TopRight => UIAnchor.TopRight,
+            BannerPosition.BottomLeft => UIAnchor.BottomLeft,
+            BannerPosition.BottomRight => UIAnchor.BottomRight,
+            BannerPosition.Center => UIAnchor.Center,
+            _ => UIAnchor.Top,
+        };
+        blocked[blockers++] = new Rectangle(UILayout.Place(anchor, Vector2.Zero, size, view.Width, view.Height), size);
+    }
+
+    /// <summary>Moves a text's corner down below every blocker it would overlap.</summary>
+    private Vector2 KeepClear(Vector2 corner, Vector2 extent)
+    {
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < blockers; i++)
+            {
+                var r = blocked[i];
+                bool overlaps = corner.X < r.X + r.Width && corner.X + extent.X > r.X &&
+                                corner.Y < r.Y + r.Height && corner.Y + extent.Y > r.Y;
+                if (overlaps) corner.Y = r.Y + r.Height + 4f;
+            }
+        return corner;
     }
 
     private void DrawPop(in TextPopView pop, int slot, in RenderView view)
@@ -43,11 +92,12 @@ internal sealed class ScreenEffectsOverlay : IOverlay
         if (pop.AtWorldPosition)
         {
             if (!view.TryWorldToScreen(pop.WorldPosition, out Vector2 at)) return;
-            corner = at + pop.Offset - extent * 0.5f;
+            corner = KeepClear(at + pop.Offset - extent * 0.5f, extent);
         }
         else
         {
             corner = UILayout.Place(pop.Anchor, pop.Offset, extent, view.Width, view.Height);
+            if (blockers < blocked.Length) blocked[blockers++] = new Rectangle(corner, extent);
         }
         text.Draw(bytes, corner, size, true, Colors.ToRaylib(pop.Color), true);
     }

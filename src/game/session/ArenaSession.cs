@@ -52,7 +52,8 @@ public sealed class ArenaSession : Component
         playerHealth?.OnDeath.AddListener(EndRun);
         // The banner belongs to the menu and the result screen, not to play.
         Scene.FindComponent<TessarMobileADS>()?.HideBanner();
-        waves?.Announce("They walk in ahead of you. Aim for the head.");
+        // The first banner stays until the wave walks in.
+        waves?.Announce("They walk in ahead of you. Aim for the head.", firstWaveDelay);
         Invoke(nameof(FirstWave), firstWaveDelay);
     }
 

@@ -32,9 +32,13 @@ public sealed class WaveAnnouncer : Component
     public int Wave { get; private set; }
 
     /// <summary>The next wave begins: its banner with <paramref name="coming"/> under it.</summary>
-    public void Announce(string coming)
+    public void Announce(string coming) => Announce(coming, bannerTime);
+
+    /// <summary>The next wave begins, its banner shown for <paramref name="seconds"/>.</summary>
+    public void Announce(string coming, float seconds)
     {
         Wave++;
+        float bannerTime = seconds > 0f && float.IsFinite(seconds) ? seconds : this.bannerTime;
         var effects = ScreenEffects.Of(Engine);
         effects.PopText(new TextPopRequest(bannerLabels.Get(Wave), Banner, 54, UIAnchor.Top, new Vector2(0f, bannerTop),
             bannerTime, 0f));
