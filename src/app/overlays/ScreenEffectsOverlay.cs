@@ -30,7 +30,8 @@ internal sealed class ScreenEffectsOverlay : IOverlay
         var effects = engine.Singletons.Get<ScreenEffects>();
         if (effects == null) return;
 
-        int count = effects.TextPopCount;
+        // While game time stands still (the pause menu is up) the popped texts would hang frozen over the menu.
+        int count = engine.Clock.TimeScale > 0f ? effects.TextPopCount : 0;
         blockers = 0;
         if (engine.Singletons.Get<Advertising>() is { BannerVisible: true } ads) AddBannerBlocker(ads, view);
         // Anchored texts first: they are where the world's texts must not go.

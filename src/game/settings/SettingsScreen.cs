@@ -134,7 +134,7 @@ public sealed class SettingsScreen : Component
             int value = GameSettings.Get(store, setting);
             if (values[i].Text.Length > 0 && shown[i] == value) continue;
             shown[i] = value;
-            values[i].Text = "‹  " + setting.Format(value) + "  ›";
+            values[i].Text = "<  " + setting.Format(value) + "  >";
         }
     }
 
