@@ -97,12 +97,17 @@ public abstract class Collider : Component
 
     protected sealed override void OnDisabled() => World?.Unregister(this);
 
-    protected sealed override void OnDestroyed() => PhysicsWorld.ReleaseParked(this);
+    protected sealed override void OnDestroyed()
+    {
+        PhysicsWorld.ReleaseParked(this);
+        PhysicsWorld.LeaveWaitedBody(this);
+    }
 
     internal override void OnMovedToScene(Scene from, Scene to)
     {
         World?.Unregister(this, keepBody: false);
         PhysicsWorld.ReleaseParked(this);
+        PhysicsWorld.LeaveWaitedBody(this);
         if (IsActiveAndEnabled) to.Physics.Register(this);
     }
 

@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (collider.World != this) return;
         if (keepBody && collider.Attached == null && collider.OwnBody != null && world != null && !disposed) Park(collider);
-        else Detach(collider);
+        else if (!(keepBody && WaitOnBody(collider))) Detach(collider);
         colliders.Remove(collider);
         roster.Remove(collider);
         collider.World = null;
@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Puts the collider's shapes on its rigid body, or on a fixed body of its own.</summary>
     private void Attach(Collider collider)
     {
-        if (Unpark(collider)) return;
+        if (Unpark(collider) || RejoinBody(collider)) return;
         collider.SyncedVersion = collider.Transform.Version;
         collider.BuiltScale = collider.Transform.LossyScale;
         collider.ShapeDirty = false;
@@ -169,6 +169,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Register(RigidBody body)
     {
         if (disposed || body.World != null || body.IsDestroyed) return;
+        if (Unpark(body)) return;
         var jitter = EnsureWorld().CreateRigidBody();
         body.Bind(this, jitter);
         InsertByDepth(body);
@@ -187,6 +188,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Unregister(RigidBody body)
     {
         if (body.World != this) return;
+        if (Park(body)) return;
         bodies.Remove(body);
         RemoveJointsOf(body);
         var attached = body.ReleaseColliders();

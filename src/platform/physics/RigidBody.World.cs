@@ -8,7 +8,8 @@ namespace Tessar.Platform;
 /// <summary>The world side of a rigid body: its Jitter body, its colliders' shapes, and the pose handed over each step.</summary>
 public sealed partial class RigidBody
 {
-    internal void Bind(PhysicsWorld world, JitterBody jitter)
+    /// <summary>Takes <paramref name="jitter"/> as its simulated body; a body coming back from parking is watched already.</summary>
+    internal void Bind(PhysicsWorld world, JitterBody jitter, bool watchContacts = true)
     {
         World = world;
         Jitter = jitter;
@@ -25,10 +26,14 @@ public sealed partial class RigidBody
         }
         Depth = 0;
         for (Transform? t = Transform.Parent; t != null; t = t.Parent) Depth++;
-        world.WatchContacts(jitter);
+        if (watchContacts) world.WatchContacts(jitter);
     }
 
-    internal void Unbind()
+    /// <summary>Lets go of the simulated body, keeping its velocity; a parked body keeps its colliders too.</summary>
+    /// <summary>Set when the body comes back from parking: its first step is checked for a sleep it did not ask for.</summary>
+    internal bool WakeAfterStep;
+
+    internal void Unbind(bool keepColliders = false)
     {
         if (Jitter != null && World != null && !World.IsDisposed)
         {
@@ -37,7 +42,7 @@ public sealed partial class RigidBody
         }
         World = null;
         Jitter = null;
-        AttachedColliders.Clear();
+        if (!keepColliders) AttachedColliders.Clear();
         SyncedVersion = int.MinValue;
     }
 
@@ -191,6 +196,13 @@ public sealed partial class RigidBody
     internal void AfterStep()
     {
         if (Jitter == null) return;
+        if (WakeAfterStep)
+        {
+            // A body that was about to fall asleep when it was parked is put to sleep by the library in its first
+            // step back, whatever it was told since; woken once more, it moves from the next step on.
+            WakeAfterStep = false;
+            if (!Jitter.IsActive && !isKinematic) Jitter.SetActivationState(true);
+        }
         if (ResetIfNonFinite())
         {
             movedThisStep = false;

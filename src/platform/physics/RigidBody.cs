@@ -46,6 +46,24 @@ public sealed partial class RigidBody : Component
     internal bool ShapesStale;
     internal int Depth;
 
+    /// <summary>The world this body waits in while its object is switched off, with its simulated body.</summary>
+    internal PhysicsWorld? ParkedIn;
+    internal JitterBody? ParkedJitter;
+
+    private JitterBody? shapesViewOwner;
+    private IReadOnlyList<RigidBodyShape> shapesView = Array.Empty<RigidBodyShape>();
+
+    /// <summary>The shapes on <paramref name="jitter"/>; the library makes a new view on every read, so one is kept per body.</summary>
+    internal IReadOnlyList<RigidBodyShape> ShapesOf(JitterBody jitter)
+    {
+        if (!ReferenceEquals(shapesViewOwner, jitter))
+        {
+            shapesView = jitter.Shapes;
+            shapesViewOwner = jitter;
+        }
+        return shapesView;
+    }
+
     /// <summary>Mass in kilograms (above zero).</summary>
     public float Mass
     {
@@ -222,9 +240,12 @@ public sealed partial class RigidBody : Component
 
     protected override void OnDisabled() => World?.Unregister(this);
 
+    protected override void OnDestroyed() => PhysicsWorld.ReleaseParked(this);
+
     internal override void OnMovedToScene(Scene from, Scene to)
     {
         World?.Unregister(this);
+        PhysicsWorld.ReleaseParked(this);
         if (IsActiveAndEnabled) to.Physics.Register(this);
     }
 }
