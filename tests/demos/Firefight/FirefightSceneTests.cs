@@ -127,6 +127,30 @@ public class FirefightSceneTests
     }
 
     [Fact]
+    public void ThePlayerSlippingAway_IsChasedAndSearchedFor_ThenTheSquadGoesBackToPatrolling()
+    {
+        RunFor(6f);
+        List<VantorAI> engaged = Session.squad.FindAll(a => a.enemyToAttack == player);
+        Assert.NotEmpty(engaged);
+        Vector3 seenAt = player.Transform.Position;
+
+        // Out of their sight, far round the corner of the yard.
+        player.Transform.Position = new Vector3(-21f, 0f, -21f);
+        // Chasing to where it was seen and walking round there without a target is the search.
+        var searched = new HashSet<VantorAI>();
+        RunFor(45f, () =>
+        {
+            foreach (VantorAI a in engaged)
+                if (a.enemyToAttack == null && a.state == VantorAI.State.attack && a.animManager?.currentState == CharacterClipNames.Walk
+                    && Vector3.Distance(a.Transform.Position, seenAt) < 10f) searched.Add(a);
+        });
+
+        Assert.NotEmpty(searched);
+        Assert.Contains(engaged, a => a.state == VantorAI.State.alert);
+        Assert.DoesNotContain(Session.squad, a => a.enemyToAttack == player);
+    }
+
+    [Fact]
     public void ClearingTheSquad_WinsTheRound()
     {
         RunFor(2f);
