@@ -36,7 +36,7 @@ internal sealed class DesignerField
 
     public string Name { get; }
 
-    /// <summary>The nested record the field belongs to ("visionDuringNormalState"), or empty at the top level.</summary>
+    /// <summary>The nested record the field belongs to ("visionDuringNormalState"), else its editor heading ("Off Mesh Links"), else empty.</summary>
     public string Group { get; }
 
     public FieldKind Kind { get; }

@@ -36,15 +36,18 @@ internal static class FieldCatalogue
         var fields = new List<DesignerField>();
         var sections = new List<(string name, Func<object, object?> read)>();
         var path = new List<MemberInfo>();
+        string heading = string.Empty;
         foreach (MemberInfo member in DesignerMembers(type))
         {
             path.Clear();
             path.Add(member);
+            // A heading holds for the fields after it up to the next one.
+            heading = member.GetCustomAttribute<EditorHeadingAttribute>()?.Title ?? heading;
             Type memberType = MemberType(member);
             if (IsSection(memberType))
                 sections.Add((member.Name, CompileRead<object?>(type, path, m => Expression.Convert(m, typeof(object)))));
             else
-                AddField(type, path, member.Name, string.Empty, memberType, fields, 0);
+                AddField(type, path, member.Name, heading, memberType, fields, 0);
         }
         var result = new TypeFields(type, fields.ToArray(), sections.ToArray());
         ProbeLimits(result);

@@ -7,32 +7,27 @@ namespace VantorAISpace;
 // Fields with an editor limit are properties that keep the limit when set from code as well.
 public partial class VantorAI
 {
-    // General
-
     /// <summary>Movement comes from the animations' root motion; move speeds are then ignored.</summary>
+    [EditorHeading("General")]
     public bool useRootMotion;
 
     /// <summary>Layers treated as ground. Empty at start becomes everything.</summary>
     public LayerMask groundLayers = LayerMask.Everything;
 
-    // Audios
-
     /// <summary>Where the agent and its behaviours take their audio clips from.</summary>
+    [EditorHeading("Audios")]
     public AudioScriptable? audioScriptable;
 
-    // Waypoints & Turning
-
     /// <summary>Patrol points, randomisation and turning settings.</summary>
+    [EditorHeading("Waypoints & Turning")]
     public Waypoints waypoints { get => field ??= DesignerData.Empty<Waypoints>(this, nameof(waypoints)); set; } = new();
 
-    // Vision & Adding Enemies
-
     /// <summary>Vision configuration.</summary>
+    [EditorHeading("Vision & Adding Enemies")]
     public Vision vision { get => field ??= DesignerData.Empty<Vision>(this, nameof(vision)); set; } = new();
 
-    // Check For Enemy Contact
-
     /// <summary>Turn to attack when a hostile comes into contact with the agent.</summary>
+    [EditorHeading("Check For Enemy Contact")]
     public bool checkEnemyContact;
 
     /// <summary>Radius of the contact check (at least 0).</summary>
@@ -41,22 +36,19 @@ public partial class VantorAI
     /// <summary>Editor aid: draw the contact radius.</summary>
     public bool showEnemyContactRadius;
 
-    // Friendly AI
-
     /// <summary>While set, seeing or touching a hostile never turns the agent to attack.</summary>
+    [EditorHeading("Friendly AI")]
     public bool friendly;
 
-    // Distance Culling
-
     /// <summary>Register the agent with the distance-culling manager.</summary>
+    [EditorHeading("Distance Culling")]
     public bool distanceCull;
 
     /// <summary>Animation to play when culled.</summary>
     public string animToPlayOnCull = string.Empty;
 
-    // Unreachable Enemies
-
     /// <summary>Ignore a hostile to which no complete path exists.</summary>
+    [EditorHeading("Unreachable Enemies")]
     public bool ignoreUnreachableEnemy;
 
     /// <summary>Points one of which the agent may move to after ignoring an unreachable enemy.</summary>
@@ -65,9 +57,8 @@ public partial class VantorAI
     /// <summary>Editor aid: draw the fallback points.</summary>
     public bool showPoints;
 
-    // Off Mesh Links
-
     /// <summary>Traverse off-mesh links.</summary>
+    [EditorHeading("Off Mesh Links")]
     public bool useOffMeshLinks;
 
     /// <summary>How a link is crossed.</summary>
@@ -100,9 +91,8 @@ public partial class VantorAI
     /// <summary>Invoked when a teleport crossing ends.</summary>
     public EventHook onTeleportEnd { get => field ??= DesignerData.Empty<EventHook>(this, nameof(onTeleportEnd)); set; } = new();
 
-    // Climbing Ladders
-
     /// <summary>Climb ladders found at off-mesh links.</summary>
+    [EditorHeading("Climbing Ladders")]
     public bool climbLadders;
 
     /// <summary>Layers of ladder objects.</summary>
@@ -126,25 +116,22 @@ public partial class VantorAI
     /// <summary>Transition time into the climbing animations (at least 0).</summary>
     public float climbAnimT { get; set => field = EditorLimit.AtLeast(value, 0f); } = 0.25f;
 
-    // Normal State
-
     /// <summary>Start in normal (the editor keeps exactly one of this and <see cref="useAlertStateOnAwake"/> set).</summary>
+    [EditorHeading("Normal State")]
     public bool useNormalStateOnAwake;
 
     /// <summary>Behaviour of the normal state.</summary>
     public Component? normalStateBehaviour;
 
-    // Alert State
-
     /// <summary>Start in alert.</summary>
+    [EditorHeading("Alert State")]
     public bool useAlertStateOnAwake;
 
     /// <summary>Behaviour of the alert state.</summary>
     public Component? alertStateBehaviour;
 
-    // Attack and cover
-
     /// <summary>Behaviour of attack and returning-to-alert.</summary>
+    [EditorHeading("Attack and cover")]
     public Component? attackStateBehaviour;
 
     /// <summary>Attack with <see cref="coverShooterBehaviour"/>; also makes the capsule a trigger at start.</summary>
@@ -156,17 +143,15 @@ public partial class VantorAI
     /// <summary>Behaviour of going-to-cover.</summary>
     public Component? goingToCoverBehaviour;
 
-    // Surprised State
-
     /// <summary>Pass through surprised on first sight of a hostile.</summary>
+    [EditorHeading("Surprised State")]
     public bool useSurprisedState;
 
     /// <summary>Behaviour of surprised.</summary>
     public Component? surprisedStateBehaviour;
 
-    // Distracted State
-
     /// <summary>The agent can be distracted.</summary>
+    [EditorHeading("Distracted State")]
     public bool canDistract = true;
 
     /// <summary>Behaviour of distracted.</summary>
@@ -178,19 +163,16 @@ public partial class VantorAI
     /// <summary>Turn to face every distraction, not only the first of a distracted period.</summary>
     public bool turnOnEveryDistraction = true;
 
-    // Turn To Alert
-
     /// <summary>A distraction in normal makes the agent behave as in alert.</summary>
+    [EditorHeading("Turn To Alert")]
     public bool turnAlertOnDistract;
 
-    // Audios
-
     /// <summary>Play audio when distracted.</summary>
+    [EditorHeading("Audios")]
     public bool playDistractedAudios;
 
-    // Hit State
-
     /// <summary>React to at most <see cref="maxHitCount"/> hits, then cool down.</summary>
+    [EditorHeading("Hit State")]
     public bool useHitCooldown;
 
     /// <summary>Hits before a cooldown is needed.</summary>
@@ -202,27 +184,23 @@ public partial class VantorAI
     /// <summary>Behaviour of hit.</summary>
     public Component? hitStateBehaviour;
 
-    // Death
-
     /// <summary>Death animation.</summary>
+    [EditorHeading("Death")]
     public string deathAnim = string.Empty;
 
     /// <summary>Transition time into the death animation (at least 0).</summary>
     public float deathAnimT { get; set => field = EditorLimit.AtLeast(value, 0f); } = 0.25f;
 
-    // Disable Capsule
-
     /// <summary>Disable the capsule collider on death.</summary>
+    [EditorHeading("Disable Capsule")]
     public bool disableCapsuleColliderOnDeath;
 
-    // Audio
-
     /// <summary>Play a death audio.</summary>
+    [EditorHeading("Audio")]
     public bool playDeathAudio;
 
-    // Call Others
-
     /// <summary>Radius in which other agents are called on death (at least 0).</summary>
+    [EditorHeading("Call Others")]
     public float deathCallRadius { get; set => field = EditorLimit.AtLeast(value, 0f); } = 10f;
 
     /// <summary>Layers of the agents to call on death.</summary>
@@ -231,9 +209,8 @@ public partial class VantorAI
     /// <summary>Editor aid: draw the death-call radius.</summary>
     public bool showDeathCallRadius;
 
-    // Ragdoll
-
     /// <summary>Die as a ragdoll.</summary>
+    [EditorHeading("Ragdoll")]
     public bool useRagdoll;
 
     /// <summary>Keep the bodies' own velocity when the ragdoll starts.</summary>
@@ -248,17 +225,15 @@ public partial class VantorAI
     /// <summary>Invoked on death.</summary>
     public EventHook deathEvent { get => field ??= DesignerData.Empty<EventHook>(this, nameof(deathEvent)); set; } = new();
 
-    // Destroy
-
     /// <summary>Destroy the object after death.</summary>
+    [EditorHeading("Destroy")]
     public bool destroyOnDeath;
 
     /// <summary>Seconds before that (at least 0).</summary>
     public float timeBeforeDestroy { get; set => field = EditorLimit.AtLeast(value, 0f); } = 5f;
 
-    // Companion Mode
-
     /// <summary>Normal and alert run <see cref="companionBehaviour"/> instead of their own behaviours.</summary>
+    [EditorHeading("Companion Mode")]
     public bool companionMode;
 
     /// <summary>What the companion follows.</summary>
@@ -267,9 +242,8 @@ public partial class VantorAI
     /// <summary>The companion behaviour.</summary>
     public Component? companionBehaviour;
 
-    // Warnings
-
     /// <summary>No effect at run time.</summary>
+    [EditorHeading("Warnings")]
     public bool warnEmptyBehavioursOnStart = true;
 
     /// <summary>No effect at run time.</summary>

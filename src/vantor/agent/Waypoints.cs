@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessar.Platform;
 
 namespace VantorAISpace;
 
@@ -9,9 +10,8 @@ namespace VantorAISpace;
 [Serializable]
 public partial class Waypoints
 {
-    // Set Waypoints
-
     /// <summary>Waypoint positions in world space.</summary>
+    [EditorHeading("Set Waypoints")]
     public List<Vector3> waypoints { get => field ??= DesignerData.Empty<List<Vector3>>(this, nameof(waypoints)); set; } = new();
 
     /// <summary>After the last waypoint start again at the first; otherwise stay at the last.</summary>
@@ -29,14 +29,12 @@ public partial class Waypoints
     /// <summary>Turning speed for waypoint facings and for movement turning.</summary>
     public float turnSpeed = 2f;
 
-    // Show & Set Waypoints In Scene
-
     /// <summary>Editor aid: draw the waypoints.</summary>
+    [EditorHeading("Show & Set Waypoints In Scene")]
     public bool showWaypoints = true;
 
-    // Randomize Waypoints
-
     /// <summary>Wander to random points instead of following <see cref="waypoints"/>.</summary>
+    [EditorHeading("Randomize Waypoints")]
     public bool randomize = true;
 
     /// <summary>Radius around the start position for random points (at least 0).</summary>
@@ -48,9 +46,8 @@ public partial class Waypoints
     /// <summary>Editor aid: draw the randomize radius.</summary>
     public bool showRandomizeRadius;
 
-    // Turning
-
     /// <summary>Turn in place before moving toward a sharp corner.</summary>
+    [EditorHeading("Turning")]
     public bool useMovementTurning;
 
     /// <summary>Dot-product threshold for movement turning, −1 to 1 (0.5 to 0.7 works best).</summary>
@@ -59,9 +56,8 @@ public partial class Waypoints
     /// <summary>Play turn animations during movement turning.</summary>
     public bool useTurnAnims;
 
-    // Turn Animations
-
     /// <summary>Right-turn animation in the normal state.</summary>
+    [EditorHeading("Turn Animations")]
     public string rightTurnAnimNormal = string.Empty;
 
     /// <summary>Left-turn animation in the normal state.</summary>

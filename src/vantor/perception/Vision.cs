@@ -10,9 +10,8 @@ namespace VantorAISpace;
 [Serializable]
 public partial class Vision
 {
-    // Vision Position & Height
-
     /// <summary>Eye offset from the agent's position, in world axes.</summary>
+    [EditorHeading("Vision Position & Height")]
     public Vector3 visionPosition = new(0f, 1f, 0f);
 
     /// <summary>Highest height, measured up from the agent's position, at which a target point is seen (at least 0).</summary>
@@ -27,9 +26,8 @@ public partial class Vision
     /// <summary>Lowest height, measured from the agent's position, at which a point is seen.</summary>
     public float minSightLevel = -1f;
 
-    // Vision Range And Angle For Each State
-
     /// <summary>Cone and range in the normal state.</summary>
+    [EditorHeading("Vision Range And Angle For Each State")]
     public normalVision visionDuringNormalState = new(90f, 10f);
 
     /// <summary>Cone and range in the alert state and the states that use it.</summary>
@@ -38,37 +36,31 @@ public partial class Vision
     /// <summary>Cone and range in the attack state and the states that use it.</summary>
     public attackVision visionDuringAttackState = new(360f, 20f, true);
 
-    // Sync Vision-Head Rotation (optional)
-
     /// <summary>If set, the cone points along the head's forward direction; otherwise along the agent's.</summary>
+    [EditorHeading("Sync Vision-Head Rotation (optional)")]
     public Transform? head;
 
-    // Show Vision (scene view)
-
+    [EditorHeading("Show Vision (scene view)")]
     public bool showNormalVision = true;
     public bool showAlertVision = true;
     public bool showAttackVision = true;
     public bool showMaxSightLevel = true;
     public bool showMinSightLevel = true;
 
-    // Obstacle Layers
-
     /// <summary>Sight rays are stopped by colliders on these layers; everything else is seen through.</summary>
+    [EditorHeading("Obstacle Layers")]
     public LayerMask layersToDetect = LayerMask.Everything;
 
-    // Enemy and Alert Layers
-
     /// <summary>Layers searched for hostiles and alert objects; also added to the ray mask.</summary>
+    [EditorHeading("Enemy and Alert Layers")]
     public LayerMask hostileAndAlertLayers = LayerMask.Nothing;
 
-    // Tag Names of Hostiles
-
     /// <summary>Tags of the objects this agent attacks (exact, case-sensitive).</summary>
+    [EditorHeading("Tag Names of Hostiles")]
     public List<string> hostileTags { get => field ??= DesignerData.Empty<List<string>>(this, nameof(hostileTags)); set; } = new();
 
-    // Tag Names of Alert Objects (Optional)
-
     /// <summary>Tags of objects that put the agent on alert when seen.</summary>
+    [EditorHeading("Tag Names of Alert Objects (Optional)")]
     public List<AlertTags> alertTags { get => field ??= DesignerData.Empty<List<AlertTags>>(this, nameof(alertTags)); set; } = new();
 
     /// <summary>Invoked when the scan acquires a target while the agent held none.</summary>
@@ -77,19 +69,16 @@ public partial class Vision
     /// <summary>Invoked when a held target is lost.</summary>
     public EventHook enemyLeaveEvent { get => field ??= DesignerData.Empty<EventHook>(this, nameof(enemyLeaveEvent)); set; } = new();
 
-    // Vision Pulse
-
     /// <summary>Frames the scan waits between two runs (1 to 30); the scan runs once every pulseRate + 1 frames.</summary>
+    [EditorHeading("Vision Pulse")]
     public int pulseRate { get; set => field = EditorLimit.Range(value, 1, 30); } = 10;
 
-    // Use Multi-Rays
-
     /// <summary>Three rays per collider of a candidate and a score, instead of one ray to its main collider.</summary>
+    [EditorHeading("Use Multi-Rays")]
     public bool multiRayVision = true;
 
-    // Vision Meter
-
     /// <summary>A new target is only acquired once the vision meter has filled.</summary>
+    [EditorHeading("Vision Meter")]
     public bool useVisionMeter;
 
     /// <summary>Fill and drain rates of the vision meter.</summary>

@@ -46,7 +46,7 @@ public class DesignerFieldTests
     }
 
     [Fact]
-    public void Catalogue_ListsDesignerFieldsInGroupsAndLeavesRunTimeStatusOut()
+    public void Catalogue_ListsDesignerFieldsUnderTheirHeadingsAndLeavesRunTimeStatusOut()
     {
         DesignerField[] fields = FieldCatalogue.For(typeof(VantorAI)).Fields;
         string[] names = Array.ConvertAll(fields, f => f.Name);
@@ -57,6 +57,9 @@ public class DesignerFieldTests
             Assert.DoesNotContain(runTime, names);
         Assert.True(Array.IndexOf(names, "useRootMotion") < Array.IndexOf(names, "jumpHeight"), "declaration order");
 
+        Assert.Equal("General", fields[Array.IndexOf(names, "useRootMotion")].Group);
+        Assert.Equal("Off Mesh Links", fields[Array.IndexOf(names, "jumpHeight")].Group);
+        Assert.Equal("Vision Pulse", picked.Row(Row("vision", "pulseRate")).field.Group);
         int normalCone = picked.FindRow("vision", "coneAngle");
         Assert.Equal("visionDuringNormalState", picked.Row(normalCone).field.Group);
         Assert.Contains(picked.Sections, s => s.Title == nameof(HitStateBehaviour) && s.Owner is HitStateBehaviour);
