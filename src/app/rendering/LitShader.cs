@@ -19,7 +19,8 @@ internal sealed class LitShader
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        flat out vec4 fragColor;
+        flat out vec3 fragAlbedo;
+        flat out float fragAlpha;
         flat out float fragUnlit;
         void main()
         {
@@ -27,7 +28,9 @@ internal sealed class LitShader
             mat4 model = instanceTransform;
             float mark = model[3].w;
             fragUnlit = mark > 1.5 ? 1.0 : 0.0;
-            fragColor = vec4(model[0].w, model[1].w, model[2].w, mark - 2.0 * fragUnlit);
+            // Colours are display colours, lit in linear space: converted once per vertex, not per pixel.
+            fragAlbedo = pow(vec3(model[0].w, model[1].w, model[2].w), vec3(2.2));
+            fragAlpha = mark - 2.0 * fragUnlit;
             model[0].w = 0.0;
             model[1].w = 0.0;
             model[2].w = 0.0;
@@ -47,12 +50,13 @@ internal sealed class LitShader
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        flat in vec4 fragColor;
+        flat in vec3 fragAlbedo;
+        flat in float fragAlpha;
         flat in float fragUnlit;
         uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 fogColor;
+        uniform vec3 lightColor;   // linear
+        uniform vec3 ambientColor; // linear
+        uniform vec3 fogColor;     // linear
         uniform float fogDensity;
         uniform vec3 viewPosition;
         uniform mat4 lightViewProjection;
@@ -62,7 +66,6 @@ internal sealed class LitShader
         uniform float shadowsOn;
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
         vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
 
         // Soft value noise on world position: large flat surfaces read as ground, not as a flat fill.
@@ -93,7 +96,7 @@ internal sealed class LitShader
 
         void main()
         {
-            vec3 albedo = toLinear(fragColor.rgb);
+            vec3 albedo = fragAlbedo;
             if (fragUnlit < 0.5 && fragNormal.y > 0.7)
             {
                 float grain = noise(fragPosition.xz * 0.6) * 0.6 + noise(fragPosition.xz * 3.1) * 0.4;
@@ -113,14 +116,14 @@ internal sealed class LitShader
                 float specular = diffuse > 0.0 ? pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.25 : 0.0;
                 // Light from the sky above, darker bounce light from the ground below.
                 float skyward = n.y * 0.5 + 0.5;
-                vec3 ambient = toLinear(ambientColor) * mix(0.45, 1.15, skyward);
-                vec3 sun = toLinear(lightColor);
+                vec3 ambient = ambientColor * mix(0.45, 1.15, skyward);
+                vec3 sun = lightColor;
                 color = albedo * (ambient + sun * diffuse) + sun * specular;
             }
             float distance = length(viewPosition - fragPosition);
             float fog = 1.0 - exp(-(distance * fogDensity) * (distance * fogDensity));
-            color = mix(color, toLinear(fogColor), clamp(fog, 0.0, 1.0));
-            finalColor = vec4(toDisplay(color), fragColor.a);
+            color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
+            finalColor = vec4(toDisplay(color), fragAlpha);
         }
         """;
 
@@ -162,16 +165,19 @@ internal sealed class LitShader
 
     public void Unload() => Raylib.UnloadShader(Shader);
 
-    /// <summary>Per-frame values, all in render space.</summary>
+    /// <summary>Per-frame values, all in render space; colours are display colours, handed over in linear space.</summary>
     public void SetFrame(in SceneLighting lighting, Vector3 viewPosition, Vector3 fogColor, float fogDensity)
     {
         Set(lightDirectionLoc, lighting.Direction);
-        Set(lightColorLoc, lighting.Color);
-        Set(ambientColorLoc, lighting.Ambient);
-        Set(fogColorLoc, fogColor);
+        Set(lightColorLoc, ToLinear(lighting.Color));
+        Set(ambientColorLoc, ToLinear(lighting.Ambient));
+        Set(fogColorLoc, ToLinear(fogColor));
         Raylib.SetShaderValue(Shader, fogDensityLoc, fogDensity, ShaderUniformDataType.Float);
         Set(viewPositionLoc, viewPosition);
     }
+
+    private static Vector3 ToLinear(Vector3 c) =>
+        new(MathF.Pow(MathF.Max(c.X, 0f), 2.2f), MathF.Pow(MathF.Max(c.Y, 0f), 2.2f), MathF.Pow(MathF.Max(c.Z, 0f), 2.2f));
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 }
