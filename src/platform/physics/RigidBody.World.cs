@@ -78,7 +78,9 @@ public sealed partial class RigidBody
     {
         if (Jitter == null || World == null || World.IsDisposed) return;
         ShapesStale = false;
-        Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One shape at a time: removing them all at once builds a set of them on every call.
+        var onBody = Jitter.Shapes;
+        for (int i = onBody.Count - 1; i >= 0; i--) Jitter.RemoveShape(onBody[i], MassInertiaUpdateMode.Preserve);
 
         Vector3 weighted = Vector3.Zero;
         float volume = 0f;
@@ -93,17 +95,21 @@ public sealed partial class RigidBody
 
         foreach (var c in AttachedColliders)
         {
-            c.Shapes.Clear();
-            primitives.Clear();
             c.BuiltScale = c.Transform.LossyScale;
-            c.CreatePrimitives(primitives, c.BuiltScale);
             ColliderOffset(c, out var translation, out var rotation);
-            foreach (var primitive in primitives)
+            if (ReuseShapes(c, translation, rotation))
             {
-                var shape = new ColliderOffsetShape(c, primitive, translation.ToJitter(), rotation.ToJitterMatrix());
-                c.Shapes.Add(shape);
-                Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                c.ShapeDirty = false;
             }
+            else
+            {
+                c.Shapes.Clear();
+                primitives.Clear();
+                c.CreatePrimitives(primitives, c.BuiltScale);
+                foreach (var primitive in primitives)
+                    c.Shapes.Add(new ColliderOffsetShape(c, primitive, translation.ToJitter(), rotation.ToJitterMatrix()));
+            }
+            for (int i = 0; i < c.Shapes.Count; i++) Jitter.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
             c.SyncedVersion = c.Transform.Version;
         }
         primitives.Clear();
@@ -111,6 +117,31 @@ public sealed partial class RigidBody
         SyncedVersion = int.MinValue;
         SyncFromTransform();
         World.OnBodyChanged(this);
+    }
+
+    /// <summary>
+    /// The collider's shapes from the last build, given its current size, scale and place on this body; false when it
+    /// has none (newly attached) or they cannot be resized, and new ones are made.
+    /// </summary>
+    private bool ReuseShapes(Collider c, Vector3 translation, Quaternion rotation)
+    {
+        if (c.Shapes.Count == 0) return false;
+        inner.Clear();
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            if (c.Shapes[i] is not ColliderOffsetShape offset) return false;
+            inner.Add(offset.OriginalShape);
+        }
+        bool resized = c.ResizePrimitives(inner, c.BuiltScale);
+        inner.Clear();
+        if (!resized) return false;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var offset = (ColliderOffsetShape)c.Shapes[i];
+            offset.Translation = translation.ToJitter();
+            offset.Transformation = rotation.ToJitterMatrix();
+        }
+        return true;
     }
 
     /// <summary>A child collider moved relative to its body (code or animation): move its shape within the body.</summary>

@@ -39,6 +39,7 @@ public sealed partial class RigidBody : Component
     internal JitterBody? Jitter;
     internal readonly List<Collider> AttachedColliders = new(2);
     private readonly List<RigidBodyShape> primitives = new(2);
+    private readonly List<RigidBodyShape> inner = new(2);
     internal Vector3 ComLocal;
     internal int SyncedVersion = int.MinValue;
 
