@@ -4,12 +4,39 @@ using Tessar.Platform;
 
 namespace Tessar.App;
 
-/// <summary>F1: the components' editor aids (vision cones, paths, radii) recorded through the engine's gizmos.</summary>
+/// <summary>
+/// F1: the components' editor aids (vision cones, paths, radii) recorded through the engine's gizmos. Ranges (wire
+/// spheres of a metre and a half or more: sight, calls, reach) are drawn as one circle on the ground under their
+/// centre, so that they mark out an area instead of filling the screen with rings; a legend says what is what.
+/// </summary>
 internal sealed class GizmoOverlay : IOverlay
 {
-    private readonly Gizmos gizmos;
+    /// <summary>Wire spheres at least this large are ranges, drawn on the ground.</summary>
+    private const float RangeRadius = 1.5f;
 
-    public GizmoOverlay(Gizmos gizmos) => this.gizmos = gizmos;
+    private static readonly LayerMask GroundLayers = LayerMask.FromLayers(Layers.Ground, Layers.Default);
+    private static readonly Raylib_cs.Color LegendInk = new(255, 255, 255, 220);
+    private static readonly Raylib_cs.Color LegendBack = new(8, 10, 14, 170);
+
+    private readonly Gizmos gizmos;
+    private readonly TextPainter? text;
+    private readonly Utf8Text[] legend;
+    private static readonly string[] LegendLines =
+    {
+        "F1 gizmos",
+        "circles on the ground: sight, call and reach ranges",
+        "lines: paths, sight rays and lines to targets",
+        "small spheres: path corners, waypoints, chosen spots",
+        "boxes: volumes and covers",
+    };
+
+    public GizmoOverlay(Gizmos gizmos, TextPainter? text = null)
+    {
+        this.gizmos = gizmos;
+        this.text = text;
+        legend = new Utf8Text[LegendLines.Length];
+        for (int i = 0; i < legend.Length; i++) legend[i] = new Utf8Text();
+    }
 
     public Key Toggle => Key.F1;
     public bool Visible { get; set; }
@@ -19,10 +46,36 @@ internal sealed class GizmoOverlay : IOverlay
     public void Draw3D(Scene scene, in RenderView view)
     {
         var shapes = gizmos.Shapes;
-        for (int i = 0; i < shapes.Count; i++) Draw(shapes[i]);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (shape.Kind == GizmoKind.WireSphere && shape.Radius >= RangeRadius) DrawRange(scene, shape);
+            else Draw(shape);
+        }
     }
 
-    public void Draw2D(Scene scene, in RenderView view) => Raylib.DrawFPS(view.Width - 96, view.Height - 28);
+    public void Draw2D(Scene scene, in RenderView view)
+    {
+        Raylib.DrawFPS(view.Width - 96, view.Height - 28);
+        if (text == null) return;
+        const int size = 14;
+        float y = view.Height - 40f - LegendLines.Length * (size + 4);
+        Raylib.DrawRectangle(10, (int)y - 6, 370, LegendLines.Length * (size + 4) + 10, LegendBack);
+        for (int i = 0; i < LegendLines.Length; i++)
+        {
+            byte[] bytes = legend[i].Encode(LegendLines[i]);
+            text.Draw(bytes, new Vector2(18f, y + i * (size + 4)), size, i == 0, LegendInk, false);
+        }
+    }
+
+    /// <summary>A range as a circle on the ground below its centre (or at the centre's height over nothing).</summary>
+    private static void DrawRange(Scene scene, in GizmoShape shape)
+    {
+        Vector3 centre = shape.A;
+        if (scene.Physics.Raycast(centre, -Vector3.UnitY, out RayHit hit, 20f, GroundLayers.Value, QueryTriggers.Ignore))
+            centre = hit.Point + new Vector3(0f, 0.05f, 0f);
+        Raylib.DrawCircle3D(RenderSpace.Point(centre), shape.Radius, Vector3.UnitX, 90f, Colors.ToRaylib(shape.Color));
+    }
 
     /// <summary>One recorded shape in the 3D pass (also the inspector's marks).</summary>
     internal static void Draw(in GizmoShape shape)

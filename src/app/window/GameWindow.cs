@@ -43,7 +43,7 @@ internal sealed class GameWindow
         overlays.Add(new HitMarkerOverlay(engine));
         overlays.Add(new ScreenEffectsOverlay(engine, renderer.Text));
         overlays.Add(new AdvertisingOverlay(engine, renderer.Text));
-        overlays.Add(new GizmoOverlay(engine.Gizmos));
+        overlays.Add(new GizmoOverlay(engine.Gizmos, renderer.Text));
         overlays.Add(stateLabels);
         overlays.Add(new NavMeshOverlay(renderer.Text));
         overlays.Add(new FreeCameraHint(views, renderer.Text));
