@@ -30,9 +30,25 @@ public static class ChangeStateScene
 
     public static void Build(Scene scene)
     {
-        AgentDemoStage.Build(scene, new Vector3(0f, 13f, -15f), new Vector3(0f, 0f, 0.5f), 10f);
+        AgentDemoStage.Build(scene, new Vector3(0f, 10.5f, -13.5f), new Vector3(0f, 0f, 1f), 10f);
+        Trees(scene);
         for (int i = 0; i < Rounds.Length; i++) Guard(scene, "Guard " + (i + 1), Shirts[i], Rounds[i], i == 0);
         Props.TitleAndHint(scene, Name, "E normal   R alert   F2 state labels   Esc menu");
+    }
+
+    /// <summary>A ring of trees round the square, off the paving.</summary>
+    private static void Trees(Scene scene)
+    {
+        var leaves = new Color(0.24f, 0.46f, 0.22f);
+        for (int i = 0; i < 14; i++)
+        {
+            float angle = i * MathF.Tau / 14f + 0.2f;
+            float reach = 13.5f + (i * 37 % 5) * 0.6f;
+            var at = new Vector3(MathF.Sin(angle) * reach, 0f, MathF.Cos(angle) * reach);
+            // None between the camera and the square.
+            if (at.Z < -9f && MathF.Abs(at.X) < 9f) continue;
+            Props.Tree(scene, at, 3.4f + (i * 53 % 7) * 0.2f, leaves);
+        }
     }
 
     private static void Guard(Scene scene, string name, Color shirt, Vector3[] round, bool showsBanner)
