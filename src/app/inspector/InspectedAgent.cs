@@ -64,10 +64,11 @@ internal sealed class InspectedAgent
         if (rows.Count > 0 && !Row(0).field.IsEditable) MoveSelection(1);
     }
 
-    /// <summary>Drops the agent once it is destroyed.</summary>
+    /// <summary>Drops the agent once it is destroyed or switched off (a pooled enemy put back), so another is picked.</summary>
     public void ForgetIfGone()
     {
-        if (Agent != null && (Agent.IsDestroyed || Agent.SceneObject.IsDestroyed)) Select(null);
+        if (Agent != null && (Agent.IsDestroyed || Agent.SceneObject.IsDestroyed || !Agent.SceneObject.ActiveInHierarchy))
+            Select(null);
     }
 
     public (InspectedSection section, DesignerField field) Row(int index)

@@ -105,4 +105,19 @@ public class DesignerFieldTests
         FieldText.WriteValue(line, field, section.Target);
         Assert.Equal(shown, line.ToString());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PickedAgent_DestroyedOrSwitchedOff_IsDropped(bool destroy)
+    {
+        if (destroy) agent.SceneObject.Destroy();
+        else agent.SceneObject.SetActive(false);
+        engine.Step(1f / 60f);
+
+        picked.ForgetIfGone();
+
+        Assert.Null(picked.Agent);
+        Assert.Equal(0, picked.RowCount);
+    }
 }
