@@ -27,36 +27,6 @@ public sealed partial class NavQuery
     }
 
     /// <summary>The polygon of <paramref name="island"/> nearest <paramref name="center"/>, however far; -1 when it has none.</summary>
-    private int NearestInIsland(Vector3 center, int island, int areaMask, out Vector3 nearest)
-    {
-        nearest = center;
-        var bvh = mesh.Bvh;
-        var polys = mesh.Polys;
-        var vertices = mesh.Vertices;
-        int best = -1;
-        float bestDist = float.MaxValue;
-        int i = 0;
-        while (i < bvh.Length)
-        {
-            ref readonly var node = ref bvh[i];
-            bool closer = DistanceSquaredToBox(center, node.Min, node.Max) < bestDist;
-            if (node.Poly >= 0)
-            {
-                if (closer && NavArea.Allows(areaMask, polys[node.Poly].Area) && regions.IslandOf(mesh, node.Poly) == island)
-                {
-                    var q = NavGeometry.ClosestPointOnPoly(vertices, polys[node.Poly], center);
-                    float d = Vector3.DistanceSquared(q, center);
-                    if (d < bestDist)
-                    {
-                        bestDist = d;
-                        best = node.Poly;
-                        nearest = q;
-                    }
-                }
-                i++;
-            }
-            else i = closer ? i + 1 : node.Escape;
-        }
-        return best;
-    }
+    private int NearestInIsland(Vector3 center, int island, int areaMask, out Vector3 nearest) =>
+        NearestPoly(center, new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity), areaMask, island, out nearest);
 }

@@ -119,14 +119,18 @@ public sealed partial class NavQuery
     /// Index of the polygon whose nearest point to <paramref name="center"/> is closest, among polygons overlapping the
     /// box of <paramref name="halfExtents"/> around it; -1 when there is none.
     /// </summary>
-    internal int FindNearestPoly(Vector3 center, Vector3 halfExtents, int areaMask, out Vector3 nearest)
+    internal int FindNearestPoly(Vector3 center, Vector3 halfExtents, int areaMask, out Vector3 nearest) =>
+        NearestPoly(center, center - halfExtents, center + halfExtents, areaMask, AnyIsland, out nearest);
+
+    private const int AnyIsland = -1;
+
+    /// <summary>The nearest polygon overlapping the box on the mask (and on <paramref name="island"/> unless any will do).</summary>
+    private int NearestPoly(Vector3 center, Vector3 bmin, Vector3 bmax, int areaMask, int island, out Vector3 nearest)
     {
         nearest = center;
         var bvh = mesh.Bvh;
         var polys = mesh.Polys;
         var vertices = mesh.Vertices;
-        var bmin = center - halfExtents;
-        var bmax = center + halfExtents;
         int best = -1;
         float bestDist = float.MaxValue;
         int i = 0;
@@ -138,7 +142,8 @@ public sealed partial class NavQuery
                             DistanceSquaredToBox(center, node.Min, node.Max) < bestDist;
             if (node.Poly >= 0)
             {
-                if (overlaps && NavArea.Allows(areaMask, polys[node.Poly].Area))
+                if (overlaps && NavArea.Allows(areaMask, polys[node.Poly].Area) &&
+                    (island == AnyIsland || regions.IslandOf(mesh, node.Poly) == island))
                 {
                     var q = NavGeometry.ClosestPointOnPoly(vertices, polys[node.Poly], center);
                     float d = Vector3.DistanceSquared(q, center);
