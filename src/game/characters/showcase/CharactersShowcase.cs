@@ -32,7 +32,8 @@ public static class CharactersShowcase
             int row = i / Columns, column = i % Columns;
             float x = (column - (Columns - 1) * 0.5f) * ColumnSpacing;
             float z = (rows - 1 - row) * RowSpacing;
-            AddDisplay(scene, controller, clips[i].Name, new Vector3(x, 0f, z), Looks[i % Looks.Length]);
+            // Every other column's name floats higher, so that neighbouring names do not run together.
+            AddDisplay(scene, controller, clips[i].Name, new Vector3(x, 0f, z), Looks[i % Looks.Length], column % 2 == 1 ? 2.75f : 2.15f);
         }
         AddRagdoll(scene, controller, new Vector3(0f, 0f, -2.6f));
     }
@@ -52,10 +53,14 @@ public static class CharactersShowcase
         text.Text = "Ragdoll";
         text.Size = 15;
         text.Color = new Color(1f, 0.85f, 0.6f);
-        label.AddComponent<WorldLabel>().Height = 2.15f;
+        // Over the body wherever it lies or stands, not over the spot it started from.
+        var follow = label.AddComponent<WorldLabel>();
+        follow.Target = rig.Hips;
+        follow.Height = 1.2f;
     }
 
-    private static void AddDisplay(Scene scene, AnimatorController controller, string state, Vector3 at, HumanoidLook look)
+    private static void AddDisplay(Scene scene, AnimatorController controller, string state, Vector3 at, HumanoidLook look,
+        float labelHeight)
     {
         var rig = HumanoidRigBuilder.Create(scene, state, at, look);
         rig.Root.Transform.Rotation = MathX.Euler(0f, 215f, 0f);
@@ -79,7 +84,7 @@ public static class CharactersShowcase
         text.Text = state;
         text.Size = 15;
         text.Color = new Color(1f, 0.97f, 0.85f);
-        label.AddComponent<WorldLabel>().Height = 2.15f;
+        label.AddComponent<WorldLabel>().Height = labelHeight;
     }
 
     private static void AddSetting(Scene scene)

@@ -18,6 +18,7 @@ public sealed class RagdollCycle : Component
     private float elapsed;
     private float getUpLength;
     private int pushes;
+    private Vector3 home;
 
     public float StandSeconds { get; set; } = 2f;
     public float LieSeconds { get; set; } = 3.5f;
@@ -31,7 +32,11 @@ public sealed class RagdollCycle : Component
         ragdoll = body;
     }
 
-    protected override void OnFirstFrame() => animator = GetComponent<Animator>();
+    protected override void OnFirstFrame()
+    {
+        animator = GetComponent<Animator>();
+        home = Transform.Position;
+    }
 
     protected override void OnFrame()
     {
@@ -55,9 +60,17 @@ public sealed class RagdollCycle : Component
     private void KnockOver()
     {
         ragdoll!.SwitchOn();
-        var push = pushes++ % 2 == 0 ? Push : new Vector3(Push.X, Push.Y, -Push.Z);
+        var push = Transform.TransformDirection(pushes++ % 2 == 0 ? Push : new Vector3(Push.X, Push.Y, -Push.Z));
+        // Each get-up leaves the rig where it lay; once it has wandered off, it is pushed back toward where it began,
+        // so that it stays in view.
+        Vector3 toHome = (home - Transform.Position) with { Y = 0f };
+        if (toHome.LengthSquared() > 0.25f)
+        {
+            float along = new Vector2(Push.X, Push.Z).Length();
+            push = MathX.Normalized(toHome) * along + new Vector3(0f, Push.Y, 0f);
+        }
         var chest = ragdoll.Bodies.Count > 1 ? ragdoll.Bodies[1] : ragdoll.Bodies[0];
-        chest.AddForce(Transform.TransformDirection(push), ForceMode.Impulse);
+        chest.AddForce(push, ForceMode.Impulse);
         Enter(Phase.Ragdoll);
     }
 
