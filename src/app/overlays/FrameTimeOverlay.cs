@@ -50,7 +50,8 @@ internal sealed class FrameTimeOverlay : IOverlay
     {
         if (utf8[0] == 0) return;
         Vector2 size = text.Measure(utf8, 15, false);
-        text.Draw(utf8, new Vector2(view.Width - size.X - 12f, view.Height - size.Y - 12f), 15, false, Ink, true);
+        // Above the frame counter F1 shows in the corner.
+        text.Draw(utf8, new Vector2(view.Width - size.X - 12f, view.Height - size.Y - 36f), 15, false, Ink, true);
     }
 
     private static int Append(Span<char> into, string s)

@@ -15,27 +15,20 @@ internal sealed class GizmoOverlay : IOverlay
     private const float RangeRadius = 1.5f;
 
     private static readonly LayerMask GroundLayers = LayerMask.FromLayers(Layers.Ground, Layers.Default);
-    private static readonly Raylib_cs.Color LegendInk = new(255, 255, 255, 220);
-    private static readonly Raylib_cs.Color LegendBack = new(8, 10, 14, 170);
 
     private readonly Gizmos gizmos;
-    private readonly TextPainter? text;
-    private readonly Utf8Text[] legend;
-    private static readonly string[] LegendLines =
-    {
-        "F1 gizmos",
-        "circles on the ground: sight, call and reach ranges",
-        "lines: paths, sight rays and lines to targets",
-        "small spheres: path corners, waypoints, chosen spots",
-        "boxes: volumes and covers",
-    };
+    private readonly OverlayLegend? legend;
 
     public GizmoOverlay(Gizmos gizmos, TextPainter? text = null)
     {
         this.gizmos = gizmos;
-        this.text = text;
-        legend = new Utf8Text[LegendLines.Length];
-        for (int i = 0; i < legend.Length; i++) legend[i] = new Utf8Text();
+        if (text != null)
+            legend = new OverlayLegend(text, 0,
+                "F1 gizmos",
+                "circles on the ground: sight, call and reach ranges",
+                "lines: paths, sight rays and lines to targets",
+                "small spheres: path corners, waypoints, chosen spots",
+                "boxes: volumes and covers");
     }
 
     public Key Toggle => Key.F1;
@@ -57,15 +50,7 @@ internal sealed class GizmoOverlay : IOverlay
     public void Draw2D(Scene scene, in RenderView view)
     {
         Raylib.DrawFPS(view.Width - 96, view.Height - 28);
-        if (text == null) return;
-        const int size = 14;
-        float y = view.Height - 40f - LegendLines.Length * (size + 4);
-        Raylib.DrawRectangle(10, (int)y - 6, 370, LegendLines.Length * (size + 4) + 10, LegendBack);
-        for (int i = 0; i < LegendLines.Length; i++)
-        {
-            byte[] bytes = legend[i].Encode(LegendLines[i]);
-            text.Draw(bytes, new Vector2(18f, y + i * (size + 4)), size, i == 0, LegendInk, false);
-        }
+        legend?.Draw(view);
     }
 
     /// <summary>A range as a circle on the ground below its centre (or at the centre's height over nothing).</summary>

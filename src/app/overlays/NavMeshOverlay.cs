@@ -24,7 +24,17 @@ internal sealed class NavMeshOverlay : IOverlay
     private readonly TextPainter text;
     private readonly Dictionary<string, Utf8Text> encoded = new();
 
-    public NavMeshOverlay(TextPainter text) => this.text = text;
+    private readonly OverlayLegend legend;
+
+    public NavMeshOverlay(TextPainter text)
+    {
+        this.text = text;
+        legend = new OverlayLegend(text, 2,
+            "F3 navigation mesh",
+            "blue: walkable polygons, orange: other areas",
+            "arcs: off-mesh links; orange jump, green ladder, violet teleport",
+            "labels: how each link is crossed, each way");
+    }
 
     public Key Toggle => Key.F3;
     public bool Visible { get; set; }
@@ -50,6 +60,7 @@ internal sealed class NavMeshOverlay : IOverlay
 
     public void Draw2D(Scene scene, in RenderView view)
     {
+        legend.Draw(view);
         var mesh = scene.Navigation.Mesh;
         float step = mesh.Settings.StepHeight;
         for (int i = 0; i < mesh.OffMeshLinkCount; i++)

@@ -14,7 +14,16 @@ internal sealed class StateLabelOverlay : IOverlay
     private readonly TextPainter text;
     private readonly Dictionary<IStateLabel, Utf8Text> encoded = new();
 
-    public StateLabelOverlay(TextPainter text) => this.text = text;
+    private readonly OverlayLegend legend;
+
+    public StateLabelOverlay(TextPainter text)
+    {
+        this.text = text;
+        legend = new OverlayLegend(text, 1,
+            "F2 state labels",
+            "over each agent: its state",
+            "and how it crosses a link (jumping, dropping, climbing)");
+    }
 
     public Key Toggle => Key.F2;
     public bool Visible { get; set; }
@@ -23,6 +32,7 @@ internal sealed class StateLabelOverlay : IOverlay
 
     public void Draw2D(Scene scene, in RenderView view)
     {
+        legend.Draw(view);
         var components = scene.AllComponents;
         for (int i = 0; i < components.Count; i++)
         {
