@@ -17,7 +17,6 @@ internal static class HookOverrides
     {
         FrameHooks hooks = FrameHooks.None;
         if (Overrides(t, "OnPhysicsStep")) hooks |= FrameHooks.PhysicsStep;
-        if (Overrides(t, "OnFirstFrame")) hooks |= FrameHooks.FirstFrame;
         if (Overrides(t, "OnFrame")) hooks |= FrameHooks.Frame;
         if (Overrides(t, "OnAfterFrame")) hooks |= FrameHooks.AfterFrame;
         if (typeof(IEvaluatedEveryFrame).IsAssignableFrom(t)) hooks |= FrameHooks.Evaluated;
@@ -34,9 +33,8 @@ internal enum FrameHooks
 {
     None = 0,
     PhysicsStep = 1,
-    FirstFrame = 2,
-    Frame = 4,
-    AfterFrame = 8,
+    Frame = 2,
+    AfterFrame = 4,
     /// <summary>Evaluated after the frame's routines (animators), with the root-motion hook of its object's components.</summary>
-    Evaluated = 16,
+    Evaluated = 8,
 }
