@@ -87,8 +87,10 @@ public static class Attackers
         vision.hostileAndAlertLayers = LayerMask.FromLayers(Layers.Player);
         // Other agents never hide the player from sight.
         vision.layersToDetect = LayerMask.FromLayers(Layers.Obstacle, Layers.Ground, Layers.Default);
-        vision.visionDuringAlertState = new alertVision(360f, 13f);
-        vision.visionDuringAttackState = new attackVision(360f, 14f, true);
+        // Eyes to the front while patrolling or looking for a lost target, so that a player who slips behind the
+        // wall and moves on can be lost; all round only while the target is held.
+        vision.visionDuringAlertState = new alertVision(110f, 10f);
+        vision.visionDuringAttackState = new attackVision(360f, 14f, false);
         vision.pulseRate = 3;
         vision.multiRayVision = false;
 
@@ -118,6 +120,7 @@ public static class Attackers
         attack.agentLayersToCall = LayerMask.FromLayers(Layers.Enemy);
         attack.receiveCallFromOthers = true;
         attack.timeToStartSearch = 1f;
+        attack.targetLocationUpdateTime = 0.5f;
         attack.searchPoints = 3;
         attack.pointWaitTime = 1.5f;
         attack.searchPointAnim = CharacterClipNames.IdleLookAround;

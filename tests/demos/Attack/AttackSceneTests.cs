@@ -83,4 +83,63 @@ public class AttackSceneTests
             Assert.Equal(VantorAI.State.alert, agent.state);
         }
     }
+
+    /// <summary>Without its target, walking between search points or looking round at one.</summary>
+    private static bool Searches(VantorAI agent)
+    {
+        string? playing = agent.animManager?.currentState;
+        return agent.state == VantorAI.State.attack && agent.enemyToAttack == null
+            && (playing == CharacterClipNames.Walk || playing == CharacterClipNames.IdleLookAround);
+    }
+
+    [Fact]
+    public void Scene_PlayerHidesBehindTheWallThenSlipsAwayUnseen_SearchersSearchWhereItWasLost()
+    {
+        SceneObject player = engine.Scene.FindWithTag("Player")!;
+        for (int frame = 0; frame < 60 * 8; frame++) engine.Step(Dt);
+
+        // Hidden by the wall while they come round it, then off into the open yard behind their backs.
+        player.Transform.Position = AttackYard.BehindTheWall;
+        for (int frame = 0; frame < 60 * 2; frame++) engine.Step(Dt);
+        foreach (string name in AgentNames) Assert.Null(Agent(name).enemyToAttack);
+        player.Transform.Position = new Vector3(0f, 0f, -12f);
+
+        var searched = new HashSet<string>();
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            engine.Step(Dt);
+            foreach (string name in AgentNames)
+            {
+                VantorAI agent = Agent(name);
+                if (!Searches(agent)) continue;
+                searched.Add(name);
+                // The search is about where the player was lost, far from where it went.
+                Assert.True(Vector3.Distance(agent.Transform.Position, player.Transform.Position) > 10f,
+                    $"{name} searches at {agent.Transform.Position}");
+            }
+        }
+
+        var searchers = new HashSet<string>();
+        foreach (string name in AgentNames)
+            if (Agent(name).GetComponent<AttackStateBehaviour>()!.searchLocationRadius) searchers.Add(name);
+        Assert.NotEmpty(searchers);
+        Assert.Equal(searchers, searched);
+    }
+
+    [Fact]
+    public void Camera_FollowsThePlayerAcrossTheYard()
+    {
+        SceneObject player = engine.Scene.FindWithTag("Player")!;
+        Transform camera = engine.Scene.FindWithTag("MainCamera")!.Transform;
+        engine.Input.Press(Key.W);
+        engine.Input.Press(Key.D);
+        for (int frame = 0; frame < 60 * 2; frame++) engine.Step(Dt);
+        engine.Input.Release(Key.W);
+        engine.Input.Release(Key.D);
+        for (int frame = 0; frame < 60; frame++) engine.Step(Dt);
+
+        Assert.True(player.Transform.Position.Length() > 5f, "the player moved to " + player.Transform.Position);
+        Assert.True(Vector3.Distance(camera.Position, player.Transform.Position + AttackScene.CameraOffset) < 0.2f,
+            $"camera at {camera.Position}, player at {player.Transform.Position}");
+    }
 }
