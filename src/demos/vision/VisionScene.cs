@@ -10,13 +10,14 @@ namespace Tessar.Demos.Vision;
 /// A walled yard with a few low and high walls; four agents patrol it, two sentries pace its south side, a fallen
 /// guard lies in it, and a player figure moved with the keys tries to stay unseen. The sentries start in surprise
 /// when they first see the player; a guard who finds the body calls the others over to investigate it, and they go
-/// on in alert (see <see cref="VisionAlerts"/>). F1 shows each agent's cone for its state, its vision meter, the
+/// on in alert (see <see cref="VisionAlerts"/>). A guard who sees the player runs up and strikes when the player's
+/// enemy manager sends it in, its shirt glowing while it does (see <see cref="GuardAttack"/>). F1 shows each agent's cone for its state, its vision meter, the
 /// sight rays of its last scan and the order in which the player's enemy manager sends the agents in.
 /// </summary>
 public static class VisionScene
 {
     public const string Name = "Vision";
-    public const string Description = "Guards patrol a yard with a fallen body; sneak past them, watch their meters fill, their surprise and their alarm.";
+    public const string Description = "Guards patrol a yard with a fallen body; sneak past them, watch their meters fill, their surprise, their alarm and their charge.";
     public const string Controls = "WASD or arrows move the player, T hides it, B tags the body again. F1 cones, meters, rays and turn order; F2 states; Esc menu.";
 
     private static readonly Color Sky = new(0.5f, 0.64f, 0.82f);
@@ -144,8 +145,10 @@ public static class VisionScene
         agent.vision.visionDuringAttackState = new attackVision(360f, 14f, true);
         VisionAlerts.ReactsToBodies(agent, PatrolSpeed);
         if (surprised) VisionAlerts.Surprised(agent);
+        AttackStateBehaviour attack = GuardAttack.Give(agent);
         agent.OnEdited();
-        go.AddComponent<AttackTurnStandIn>();
+        attack.OnEdited();
+        go.AddComponent<AttackTurnGlow>();
     }
 
     /// <summary>Plays <paramref name="state"/> at the pace whose stride covers <paramref name="speed"/> metres per second.</summary>

@@ -87,4 +87,34 @@ public class VisionSceneTests
         Assert.Equal(rest, chest.Color);
         Assert.True(guard.animManager!.CheckAnimExists(Playing(guard.SceneObject)));
     }
+
+    [Theory]
+    [InlineData("Guard North")]
+    [InlineData("Guard West")]
+    [InlineData("Sentry Right")]
+    public void Guard_SeeingThePlayer_RunsUpAndStrikesWhenSentIn(string name)
+    {
+        VantorAI guard = Guard(name);
+        SceneObject player = engine.Scene.Find("Player")!;
+        // Only the player is there to be seen.
+        engine.Scene.Find("Fallen Guard")!.Tag = "Untagged";
+        Step(1);
+        Vector3 start = guard.Transform.Position;
+        player.Transform.Position = start + guard.Transform.Forward * 6f;
+
+        bool struck = false;
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60 * 12 && !struck; i++)
+        {
+            Step(1);
+            closest = MathF.Min(closest, Vector3.Distance(guard.Transform.Position, player.Transform.Position));
+            string? playing = Playing(guard.SceneObject);
+            struck = guard.isAttacking && (playing == CharacterClipNames.AttackSwipe || playing == CharacterClipNames.AttackSmash);
+        }
+
+        Assert.Equal(VantorAI.State.attack, guard.state);
+        Assert.True(struck, $"{name} never struck; closest {closest} m");
+        Assert.True(closest < 2f, $"{name} came no closer than {closest} m");
+        Assert.True(Vector3.Distance(guard.Transform.Position, start) > 3f, $"{name} stayed by {start}");
+    }
 }

@@ -5,11 +5,10 @@ using VantorAISpace;
 namespace Tessar.Demos.Vision;
 
 /// <summary>
-/// Lets an agent that holds a target wait for its turn at the target's enemy manager, as an attack behaviour
-/// would, and show its turn: its shirt (or its whole body, without a rig) glows for a second when the manager sends
-/// it, then it stops attacking.
+/// Shows an agent's turn at its target's enemy manager: its shirt (or its whole body, without a rig) glows while
+/// the manager has sent it in and its attack behaviour strikes.
 /// </summary>
-public sealed class AttackTurnStandIn : Component
+public sealed class AttackTurnGlow : Component
 {
     private static readonly Color Glow = new(1f, 0.2f, 0.15f);
 
@@ -19,14 +18,10 @@ public sealed class AttackTurnStandIn : Component
         HumanoidBones.Name(HumanoidBone.UpperArmL), HumanoidBones.Name(HumanoidBone.UpperArmR),
     };
 
-    /// <summary>Seconds the body glows after the agent is sent.</summary>
-    public float attackSeconds = 1f;
-
     private readonly List<ShapeRenderer> glowing = new();
     private readonly List<Color> restColors = new();
     private VantorAI? agent;
     private bool lit;
-    private float attackTime;
 
     protected override void OnFirstFrame()
     {
@@ -34,22 +29,7 @@ public sealed class AttackTurnStandIn : Component
         FindGlowingParts();
     }
 
-    protected override void OnFrame()
-    {
-        if (agent == null) return;
-        SceneObject? target = agent.enemyToAttack;
-        if (target != null && agent.state == VantorAI.State.attack) agent.AddEnemyManager(target.Transform, true, false);
-
-        if (!agent.isAttacking)
-        {
-            attackTime = 0f;
-            Light(false);
-            return;
-        }
-        Light(true);
-        attackTime += Time.DeltaTime;
-        if (attackTime >= attackSeconds) agent.StopAttack();
-    }
+    protected override void OnFrame() => Light(agent != null && agent.isAttacking);
 
     private void FindGlowingParts()
     {
