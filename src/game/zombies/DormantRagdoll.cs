@@ -5,8 +5,9 @@ using VantorAISpace;
 namespace Tessar.Game.Zombies;
 
 /// <summary>
-/// The ragdoll of a zombie that dies with an animation is only needed when it is knocked over: its colliders stay
-/// off while the zombie stands, so a yard full of walkers costs the physics nothing for it. <see cref="Wake"/> turns
+/// The ragdoll of a zombie that dies with an animation is only needed when it is knocked over: its colliders and
+/// bodies stay off while the zombie stands, so a yard full of walkers costs the physics nothing for it (no bone
+/// bodies to follow the animation every frame). <see cref="Wake"/> turns
 /// them on just before a knock-out; once the zombie stands again (or is brought back) they go off again. A zombie
 /// killed while down keeps them and lies as it fell.
 /// </summary>
@@ -43,7 +44,11 @@ public sealed class DormantRagdoll : Component
 
     private void SetColliders(bool on)
     {
-        var colliders = ragdoll!.Colliders;
+        // Bodies first when waking, so each collider lands on its bone's body rather than standing on its own.
+        var bodies = ragdoll!.Bodies;
+        if (on) for (int i = 0; i < bodies.Count; i++) bodies[i].Enabled = true;
+        var colliders = ragdoll.Colliders;
         for (int i = 0; i < colliders.Count; i++) colliders[i].Enabled = on;
+        if (!on) for (int i = 0; i < bodies.Count; i++) bodies[i].Enabled = false;
     }
 }

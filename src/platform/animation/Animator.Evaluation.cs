@@ -29,20 +29,28 @@ public sealed partial class Animator
         pendingEvents.Clear();
         for (int i = 0; i < layers.Count; i++) AdvanceLayer(layers[i], deltaTime);
 
-        // Compose: the base layer, then each higher layer over it by its weight.
-        composite.CopyFrom(layers[0].Result);
+        // Compose: the base layer, then each higher layer over it by its weight (the base layer alone is used as it is).
+        PoseBuffer pose = layers[0].Result;
         for (int i = 1; i < layers.Count; i++)
-            if (layers[i].State != null || layers[i].IsFading) composite.Overlay(layers[i].Result, layers[i].Weight);
-        ApplyPose();
+        {
+            if (layers[i].State == null && !layers[i].IsFading) continue;
+            if (pose != composite)
+            {
+                composite.CopyFrom(pose);
+                pose = composite;
+            }
+            composite.Overlay(layers[i].Result, layers[i].Weight);
+        }
+        ApplyPose(pose);
 
         // Root motion of the base layer, in the body's own space; a rig scaled up takes longer steps.
         Quaternion rotation = Transform.Rotation;
-        Vector3 localVelocity = composite.RootVelocity * Transform.LossyScale.Y;
+        Vector3 localVelocity = pose.RootVelocity * Transform.LossyScale.Y;
         Velocity = Vector3.Transform(localVelocity, rotation);
         rootPosition = Transform.Position + Velocity * deltaTime;
-        rootRotation = composite.RootTurnSpeed == 0f
+        rootRotation = pose.RootTurnSpeed == 0f
             ? rotation
-            : Quaternion.Normalize(rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, composite.RootTurnSpeed * deltaTime * MathX.Deg2Rad));
+            : Quaternion.Normalize(rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, pose.RootTurnSpeed * deltaTime * MathX.Deg2Rad));
         evaluated = true;
         if (ApplyRootMotion)
         {
@@ -184,7 +192,7 @@ public sealed partial class Animator
 
         if (!playback.IsFading)
         {
-            playback.Result.CopyFrom(playback.Pose);
+            playback.TakePoseAsResult();
             return;
         }
         playback.FadeElapsed += dt;
@@ -245,7 +253,7 @@ public sealed partial class Animator
         }
     }
 
-    private void ApplyPose()
+    private void ApplyPose(PoseBuffer pose)
     {
         var bones = binding.Bones;
         var hasRest = binding.HasRest;
@@ -258,16 +266,16 @@ public sealed partial class Animator
             Transform? bone = bones[ch];
             if (bone == null || bone.SceneObject.IsDestroyed) continue;
             Quaternion rotation = bone.LocalRotation;
-            float rw = composite.RotationWeights[ch];
-            if (rw >= 1f) rotation = composite.Rotations[ch];
-            else if (hasRest[ch]) rotation = rw > 0f ? Quaternion.Slerp(binding.RestRotations[ch], composite.Rotations[ch], rw) : binding.RestRotations[ch];
-            else if (rw > 0f) rotation = Quaternion.Slerp(rotation, composite.Rotations[ch], rw);
+            float rw = pose.RotationWeights[ch];
+            if (rw >= 1f) rotation = pose.Rotations[ch];
+            else if (hasRest[ch]) rotation = rw > 0f ? Quaternion.Slerp(binding.RestRotations[ch], pose.Rotations[ch], rw) : binding.RestRotations[ch];
+            else if (rw > 0f) rotation = Quaternion.Slerp(rotation, pose.Rotations[ch], rw);
 
             Vector3 position = bone.LocalPosition;
-            float pw = composite.PositionWeights[ch];
-            if (pw >= 1f) position = composite.Positions[ch];
-            else if (hasRest[ch]) position = Vector3.Lerp(binding.RestPositions[ch], composite.Positions[ch], pw);
-            else if (pw > 0f) position = Vector3.Lerp(position, composite.Positions[ch], pw);
+            float pw = pose.PositionWeights[ch];
+            if (pw >= 1f) position = pose.Positions[ch];
+            else if (hasRest[ch]) position = Vector3.Lerp(binding.RestPositions[ch], pose.Positions[ch], pw);
+            else if (pw > 0f) position = Vector3.Lerp(position, pose.Positions[ch], pw);
 
             posed[ch] = bone.SetLocalPoseQuietly(position, rotation);
         }

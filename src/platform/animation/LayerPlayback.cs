@@ -28,9 +28,12 @@ internal sealed class LayerPlayback
     public float FadeDuration;
     public float Weight;
 
-    public readonly PoseBuffer Pose;
+    public PoseBuffer Pose { get; private set; }
     public readonly PoseBuffer FromPose;
-    public readonly PoseBuffer Result;
+    public PoseBuffer Result { get; private set; }
+
+    /// <summary>Out of a fade the pose sampled is the result: the two buffers trade places instead of copying.</summary>
+    public void TakePoseAsResult() => (Pose, Result) = (Result, Pose);
 
     public bool IsFading => FadeDuration > 0f;
 

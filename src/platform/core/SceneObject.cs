@@ -10,6 +10,9 @@ public sealed class SceneObject
     /// <summary>How many of this object's colliders are in its scene's physics world: only then do its moves concern physics.</summary>
     internal int CollidersInWorld;
 
+    /// <summary>Whether a rigid body on this object is in its scene's physics world: its moves concern physics too.</summary>
+    internal bool HasBodyInWorld;
+
     /// <summary>The physics sync pass this object was last listed as moved in.</summary>
     internal int MovedStamp;
 

@@ -299,7 +299,7 @@ public sealed class Transform
         Version++;
         SceneObject owner = SceneObject;
         owner.Scene.PoseChangeCount++;
-        if (owner.CollidersInWorld > 0) owner.Scene.Physics.NoteMoved(owner);
+        if (owner.CollidersInWorld > 0 || owner.HasBodyInWorld) owner.Scene.Physics.NoteMoved(owner);
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

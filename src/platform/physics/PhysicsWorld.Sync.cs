@@ -35,7 +35,10 @@ public sealed partial class PhysicsWorld
         bool everything = poseSyncNeeded;
         poseSyncNeeded = false;
 
-        for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform();
+        // Every body before and after a step; between steps only the bodies whose objects moved, so a query after an
+        // agent's step does not visit every ragdoll bone in the scene.
+        if (force || everything)
+            for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform();
 
         if (everything)
         {
@@ -47,7 +50,10 @@ public sealed partial class PhysicsWorld
             {
                 var list = moved[i].Components;
                 for (int k = 0; k < list.Count; k++)
+                {
                     if (list[k] is Collider c && c.World == this) SyncCollider(c);
+                    else if (!force && list[k] is RigidBody b && b.World == this) b.SyncFromTransform();
+                }
             }
         }
         moved.Clear();

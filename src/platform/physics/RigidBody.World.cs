@@ -13,6 +13,7 @@ public sealed partial class RigidBody
     {
         World = world;
         Jitter = jitter;
+        SceneObject.HasBodyInWorld = true;
         jitter.Tag = this;
         jitter.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jitter.AffectedByGravity = useGravity;
@@ -35,6 +36,7 @@ public sealed partial class RigidBody
 
     internal void Unbind(bool keepColliders = false)
     {
+        if (SceneObject != null) SceneObject.HasBodyInWorld = false;
         if (Jitter != null && World != null && !World.IsDisposed)
         {
             velocity = Velocity;
