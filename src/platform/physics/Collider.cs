@@ -16,7 +16,13 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            // The broad phase dropped this collider's pairs while it was a trigger and would find them again only
+            // when it next leaves its margin, which the tree draws with a random factor: look again now.
+            if (isTrigger && !value) World?.MarkPairsDirty();
+            isTrigger = value;
+        }
     }
 
     /// <summary>The rigid body this collider moves with, or none for a fixed collider.</summary>

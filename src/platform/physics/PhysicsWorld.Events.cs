@@ -174,7 +174,6 @@ public sealed partial class PhysicsWorld
     {
         (triggerPairs, previousTriggerPairs) = (previousTriggerPairs, triggerPairs);
         triggerPairs.Clear();
-        var tree = world!.DynamicTree;
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
@@ -183,10 +182,7 @@ public sealed partial class PhysicsWorld
             {
                 var shape = trigger.Shapes[s];
                 if (shape.RigidBody == null) continue;
-                candidates.Clear();
-                var sink = new ProxySink(candidates);
-                var box = shape.WorldBoundingBox;
-                tree.Query(ref sink, box);
+                QueryCandidatesInOrder(shape.WorldBoundingBox);
                 for (int k = 0; k < candidates.Count; k++)
                 {
                     if (candidates[k] is not IColliderShape owned) continue;

@@ -50,10 +50,7 @@ public sealed partial class PhysicsWorld
         if (roster.CountInMask(layerMask, SparseQueryLimit) <= SparseQueryLimit)
             return CollectSparseOverlaps(center, radiusSq, layerMask, stopAtFirst);
 
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        var box = new JBoundingBox((center - new Vector3(radius)).ToJitter(), (center + new Vector3(radius)).ToJitter());
-        world.DynamicTree.Query(ref sink, box);
+        QueryCandidatesInOrder(new JBoundingBox((center - new Vector3(radius)).ToJitter(), (center + new Vector3(radius)).ToJitter()));
 
         int found = 0;
         for (int i = 0; i < candidates.Count; i++)
@@ -166,28 +163,45 @@ public sealed partial class PhysicsWorld
         sweepPre ??= AcceptsProxy;
         queryOrigin = center;
         queryDirection = direction;
-        sweepPostNearest ??= AcceptsMoveResult;
-        bool found = world.DynamicTree.SweepCastCapsule(MathF.Max(radius, 1e-4f), halfSegment, JQuaternion.Identity,
+        sweepPostNearest ??= KeepNearestMoveResult;
+        nearestSweep = default;
+        world.DynamicTree.SweepCastCapsule(MathF.Max(radius, 1e-4f), halfSegment, JQuaternion.Identity,
             center.ToJitter(), direction.ToJitter(), distance, sweepPre, sweepPostNearest,
-            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+            out _, out _, out _, out _, out _);
         queryIgnored = null;
-        if (!found || proxy is not IColliderShape owned) return false;
-        if (lambda <= 0f && normal.LengthSquared() == 0f)
+        var best = nearestSweep;
+        nearestSweep = default;
+        if (best.Entity is not IColliderShape owned) return false;
+        if (best.Lambda <= 0f && best.Normal.LengthSquared() == 0f)
         {
             Vector3 touch = owned.Owner.ClosestPoint(center);
             hit = new RayHit(owned.Owner, touch, MathX.Normalized(center - touch), 0f);
             return true;
         }
-        hit = new RayHit(owned.Owner, pointB.ToNumerics(), -MathX.Normalized(normal.ToNumerics()), lambda);
+        hit = new RayHit(owned.Owner, best.PointB.ToNumerics(), -MathX.Normalized(best.Normal.ToNumerics()), best.Lambda);
         return true;
     }
 
-    private bool AcceptsMoveResult(DynamicTree.SweepCastResult result)
+    private DynamicTree.SweepCastResult nearestSweep;
+
+    /// <summary>
+    /// Keeps the nearest acceptable hit, the earlier-made shape on a tie, and lets the sweep go on. The tree's own choice
+    /// among equally near hits (a capsule wedged against two colliders at once) follows its layout, which differs from
+    /// process to process, so a controller could stand on one and slide off the other in another run.
+    /// </summary>
+    private bool KeepNearestMoveResult(DynamicTree.SweepCastResult result)
     {
-        if (result.Lambda > 0f || result.Normal.LengthSquared() > 0f) return true;
         if (result.Entity is not IColliderShape owned) return false;
-        Vector3 away = queryOrigin - owned.Owner.ClosestPoint(queryOrigin);
-        return away.LengthSquared() > 1e-10f && Vector3.Dot(away, queryDirection) < 0f;
+        if (result.Lambda <= 0f && result.Normal.LengthSquared() == 0f)
+        {
+            Vector3 away = queryOrigin - owned.Owner.ClosestPoint(queryOrigin);
+            if (away.LengthSquared() <= 1e-10f || Vector3.Dot(away, queryDirection) >= 0f) return false;
+        }
+        var best = nearestSweep.Entity;
+        if (best == null || result.Lambda < nearestSweep.Lambda
+            || (result.Lambda == nearestSweep.Lambda && ShapeKey(result.Entity) < ShapeKey(best)))
+            nearestSweep = result;
+        return false;
     }
 
     private bool CollectSweepResult(DynamicTree.SweepCastResult result)
@@ -199,6 +213,24 @@ public sealed partial class PhysicsWorld
         rayHits.Add(owned.Owner, hit);
         return false;
     }
+
+    /// <summary>
+    /// Fills <see cref="candidates"/> with the proxies whose boxes overlap <paramref name="box"/>, in the order of their
+    /// shapes' creation. The tree answers in the order of its layout, which depends on margins it draws at random, so
+    /// unsorted the same query would list the same colliders in another order in another process.
+    /// </summary>
+    private void QueryCandidatesInOrder(in JBoundingBox box)
+    {
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        world!.DynamicTree.Query(ref sink, box);
+        if (candidates.Count > 1) candidates.Sort(CreationOrder);
+    }
+
+    private static readonly Comparison<IDynamicTreeProxy> CreationOrder = static (a, b) => ShapeKey(a).CompareTo(ShapeKey(b));
+
+    private static ulong ShapeKey(IDynamicTreeProxy proxy) =>
+        proxy is Jitter2.Collision.Shapes.RigidBodyShape shape ? shape.ShapeId : ulong.MaxValue;
 
     private struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
     {

@@ -39,10 +39,10 @@ public sealed partial class PhysicsWorld
     internal bool LayersCollide(int layerA, int layerB) => (layerCollides[layerA & 31] & (1u << (layerB & 31))) != 0;
 
     /// <summary>
-    /// The layer matrix or an object's layer changed: the broad phase reconsiders every pair before the next step (a pair
-    /// it once dropped would otherwise stay dropped while the two overlap). Rebuilding allocates, so only these rare,
-    /// designer-made changes ask for it. A body turning simulated or a trigger turning solid needs no rebuild: the
-    /// broad phase looks at a proxy's pairs again when its motion changes or it moves out of its margin.
+    /// The layer matrix, an object's layer, a trigger turning solid or a body turning simulated: the broad phase
+    /// reconsiders every pair before the next step. A pair it once dropped would otherwise stay dropped until one side
+    /// leaves its margin, which the tree widens by a random factor, so the contact would begin at a different step in
+    /// every process. Rebuilding allocates; these changes are rare (a designer's, a knock-over), not per frame.
     /// </summary>
     internal void MarkPairsDirty() => pairsDirty = true;
 

@@ -103,6 +103,8 @@ public sealed partial class RigidBody : Component
                 SyncFromTransform();
                 Jitter.MotionType = MotionType.Dynamic;
                 Jitter.SetActivationState(true);
+                // Pairs with fixed and kinematic colliders were dropped while it was kinematic (see Collider.IsTrigger).
+                World?.MarkPairsDirty();
             }
         }
     }
