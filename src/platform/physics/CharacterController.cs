@@ -27,8 +27,10 @@ public sealed class CharacterController : Collider
     private float slopeLimit = 45f;
     private float stepOffset = 0.3f;
     private float skinWidth = 0.02f;
-    private HashSet<Collider> touching = new();
-    private HashSet<Collider> touchedNow = new();
+    // Lists, not sets: contact starts go out in the order the move met the colliders, the same in every run (a set of
+    // colliders would hand them out in the order of their hash codes). A move touches only a handful.
+    private List<Collider> touching = new(8);
+    private List<Collider> touchedNow = new(8);
 
     public Vector3 Center
     {
@@ -217,15 +219,16 @@ public sealed class CharacterController : Collider
 
     private void Touch(Collider? other)
     {
-        if (other != null) touchedNow.Add(other);
+        if (other != null && !touchedNow.Contains(other)) touchedNow.Add(other);
     }
 
     /// <summary>Solid colliders the controller starts touching get a contact start on both sides, after the next physics step.</summary>
     private void ReportNewTouches()
     {
         Vector3 at = Geometry.Center;
-        foreach (var other in touchedNow)
+        for (int i = 0; i < touchedNow.Count; i++)
         {
+            var other = touchedNow[i];
             if (touching.Contains(other)) continue;
             Vector3 point = other.ClosestPoint(at);
             World!.QueueCollision(other, this, point, MathX.Normalized(at - point), Velocity);
