@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tessar.Game;
 using Tessar.Game.Session;
 using Tessar.Platform;
@@ -25,17 +24,12 @@ public static class ArenaBench
         engine.LoadScene(ArenaScene.Name);
         engine.RunFrames(WarmUpFrames, Dt);
 
-        var clock = new Stopwatch();
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
-        engine.RunFrames(MeasuredFrames, Dt);
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var (ms, bytesPerFrame, bytes) = FrameRun.Measure(engine, MeasuredFrames, Dt);
 
         var stats = ArenaStats.Of(engine.Scene);
         Console.WriteLine($"Arena with the bot, {MeasuredFrames} frames after {WarmUpFrames} of warm-up");
-        Console.WriteLine($"  time per frame:      {clock.Elapsed.TotalMilliseconds / MeasuredFrames:0.000} ms");
-        Console.WriteLine($"  allocated per frame: {(double)bytes / MeasuredFrames:0.0} bytes ({bytes} in all)");
+        Console.WriteLine($"  time per frame:      {ms:0.000} ms");
+        Console.WriteLine($"  allocated per frame: {bytesPerFrame:0.0} bytes ({bytes} in all)");
         Console.WriteLine($"  kills: {stats?.TotalKills ?? 0}, spawns: {stats?.TotalSpawns ?? 0}");
         return 0;
     }

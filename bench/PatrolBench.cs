@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Tessar.Demos.Agent;
 using Tessar.Platform;
@@ -27,16 +26,11 @@ public static class PatrolBench
 
         engine.RunFrames(WarmUpFrames, Dt);
 
-        var clock = new Stopwatch();
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
-        engine.RunFrames(MeasuredFrames, Dt);
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var (ms, bytesPerFrame, bytes) = FrameRun.Measure(engine, MeasuredFrames, Dt);
 
         Console.WriteLine($"{Agents} patrolling agents, {MeasuredFrames} frames after {WarmUpFrames} of warm-up");
-        Console.WriteLine($"  time per frame:      {clock.Elapsed.TotalMilliseconds / MeasuredFrames:0.000} ms");
-        Console.WriteLine($"  allocated per frame: {(double)bytes / MeasuredFrames:0.0} bytes ({bytes} in all)");
+        Console.WriteLine($"  time per frame:      {ms:0.000} ms");
+        Console.WriteLine($"  allocated per frame: {bytesPerFrame:0.0} bytes ({bytes} in all)");
         return 0;
     }
 

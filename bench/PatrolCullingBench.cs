@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Tessar.Platform;
 using VantorAISpace;
@@ -56,14 +55,9 @@ public static class PatrolCullingBench
         foreach (VantorAI agent in agents)
             if (agent.SceneObject.ActiveInHierarchy) active++;
 
-        var clock = new Stopwatch();
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
-        engine.RunFrames(MeasuredFrames, Dt);
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var (ms, bytesPerFrame, _) = FrameRun.Measure(engine, MeasuredFrames, Dt);
 
         Console.WriteLine($"  culling {(culling ? "on " : "off")}: {active,4} agents on, " +
-            $"{clock.Elapsed.TotalMilliseconds / MeasuredFrames,7:0.000} ms per frame, {(double)bytes / MeasuredFrames,8:0.0} bytes per frame");
+            $"{ms,7:0.000} ms per frame, {bytesPerFrame,8:0.0} bytes per frame");
     }
 }

@@ -31,10 +31,15 @@ public abstract class VantorBehaviour : Component
         return vantor;
     }
 
+    private const string NoAgentLead = "No vantor AI component found in the gameobject: ";
+    private const string NoAgentEnd = ". AI behaviour will have issues.";
+
+    /// <summary>The same warning as the surprised, alert-tag and hit behaviours word it, with a capital V.</summary>
+    protected const string NoAgentLeadCapital = "No Vantor AI component found in the gameobject: ";
+
     /// <summary>The warning every behaviour logs when it opens on an object without an agent.</summary>
-    protected void WarnIfNoAgent()
+    protected void WarnIfNoAgent(string lead = NoAgentLead)
     {
-        if (vantor == null)
-            Log.Warning("No vantor AI component found in the gameobject: " + Name + ". AI behaviour will have issues.");
+        if (vantor == null) Log.Warning(lead + Name + NoAgentEnd);
     }
 }

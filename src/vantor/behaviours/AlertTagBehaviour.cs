@@ -14,8 +14,6 @@ public partial class AlertTagBehaviour : VantorBehaviour
     /// <summary>Editor menu entry.</summary>
     public const string MenuEntry = "Vantor AI/Alert Tag Behaviour";
 
-    private const string NoAgentWarning = "No Vantor AI component found in the gameobject: ";
-    private const string NoAgentWarningEnd = ". AI behaviour will have issues.";
     private const string NoAlertStateMessage =
         "Alert State Behaviour must be added for Alert Tag behaviour to function. Please add the alert state behaviour.";
 
@@ -68,7 +66,7 @@ public partial class AlertTagBehaviour : VantorBehaviour
     {
         if (isFirstRun) OnStart();
         onStateEnter.Invoke();
-        if (vantor == null) Log.Warning(NoAgentWarning + Name + NoAgentWarningEnd);
+        WarnIfNoAgent(NoAgentLeadCapital);
     }
 
     public override void Main()

@@ -12,8 +12,6 @@ public class SurprisedStateBehaviour : VantorBehaviour
     /// <summary>Editor menu entry.</summary>
     public const string MenuEntry = "Vantor AI/Surprised State Behaviour";
 
-    private const string NoAgentWarning = "No Vantor AI component found in the gameobject: ";
-    private const string NoAgentWarningEnd = ". AI behaviour will have issues.";
 
     /// <summary>The surprised animation.</summary>
     public string anim = string.Empty;
@@ -51,7 +49,7 @@ public class SurprisedStateBehaviour : VantorBehaviour
     {
         if (isFirstRun) OnStart();
         onStateEnter.Invoke();
-        if (vantor == null) Log.Warning(NoAgentWarning + Name + NoAgentWarningEnd);
+        WarnIfNoAgent(NoAgentLeadCapital);
     }
 
     public override void Main()

@@ -18,8 +18,6 @@ public partial class HitStateBehaviour : VantorBehaviour
     /// <summary>Editor menu entry.</summary>
     public const string MenuEntry = "Vantor AI/Hit State Behaviour";
 
-    private const string NoAgentWarning = "No Vantor AI component found in the gameobject: ";
-    private const string NoAgentWarningEnd = ". AI behaviour will have issues.";
 
     /// <summary>Phases of the behaviour; <see cref="None"/> while it reacts to plain hits.</summary>
     public enum RagdollState
@@ -120,7 +118,7 @@ public partial class HitStateBehaviour : VantorBehaviour
         VantorAI? agent = vantor;
         if (agent == null)
         {
-            Log.Warning(NoAgentWarning + Name + NoAgentWarningEnd);
+            WarnIfNoAgent(NoAgentLeadCapital);
             return;
         }
 

@@ -1,6 +1,6 @@
-namespace Tessar.Platform.Tests;
+namespace Tessar.Tests;
 
-/// <summary>Measures what per-frame code allocates once it runs in steady state.</summary>
+/// <summary>Measures what per-frame code allocates once it runs in steady state (shared by the test projects).</summary>
 internal static class Allocations
 {
     /// <summary>
