@@ -23,8 +23,20 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
-    /// <summary>Bumps whenever the world pose of this transform may have changed (for caches such as colliders).</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Bumps whenever the world pose of this transform may have changed (for caches such as colliders). Reading it
+    /// brings the world pose up to date, so the next change bumps it again.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return version;
+        }
+    }
+
+    private int version;
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -296,10 +308,14 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
+        version++;
         SceneObject owner = SceneObject;
         owner.Scene.PoseChangeCount++;
         if (owner.CollidersInWorld > 0 || owner.HasBodyInWorld) owner.Scene.Physics.NoteMoved(owner);
+        // A dirty transform has only dirty descendants, each bumped and noted since anyone last read its pose or
+        // version: a second change in the same frame (the root moved, then turned, then the animation posed it)
+        // stops here instead of walking the whole rig again.
+        if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

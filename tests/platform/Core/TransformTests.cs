@@ -107,4 +107,35 @@ public class TransformTests
         Assert.Equal(Vector3.Zero, MathX.ToEuler(new Quaternion(0, 0, 0, 0)));
         Assert.Equal(0f, MathX.Angle(Vector3.Zero, Vector3.UnitX));
     }
+
+    [Fact]
+    public void RepeatedChanges_ReachEveryDescendant_AndItsColliderAfterEachQuery()
+    {
+        // A root that moves, turns and is moved again in one frame, with queries in between, must carry its
+        // grandchild's collider along every time: the second change may stop at a dirty root only while nobody
+        // has read the descendants since the first.
+        var engine = TestEngine.Create();
+        var scene = engine.Scene;
+        var root = scene.CreateObject("root").Transform;
+        var arm = scene.CreateObject("arm", root).Transform;
+        var hand = scene.CreateObject("hand", arm).Transform;
+        hand.LocalPosition = new Vector3(0, 0, 2);
+        hand.SceneObject.AddComponent<SphereCollider>().Radius = 0.5f;
+        engine.Step(1f / 60f);
+
+        var stops = new[] { new Vector3(5, 0, 0), new Vector3(5, 0, 7), new Vector3(-3, 0, 1) };
+        foreach (Vector3 stop in stops)
+        {
+            root.Position = stop;
+            int version = hand.Version;
+            root.Rotation = MathX.Euler(0, 90, 0);
+            Assert.True(hand.Version > version);
+            Vector3 expected = stop + new Vector3(2, 0, 0);
+            Assert.Single(scene.Physics.OverlapSphere(expected, 0.1f));
+            root.Rotation = Quaternion.Identity;
+            Near(stop + new Vector3(0, 0, 2), hand.Position);
+            Assert.Single(scene.Physics.OverlapSphere(stop + new Vector3(0, 0, 2), 0.1f));
+            Assert.Empty(scene.Physics.OverlapSphere(expected, 0.1f));
+        }
+    }
 }

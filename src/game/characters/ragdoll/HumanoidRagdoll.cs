@@ -127,6 +127,11 @@ public sealed class HumanoidRagdoll : Component
     protected override void OnAfterFrame()
     {
         if (rig == null || IsOn) return;
+        if (BodiesOff())
+        {
+            tracked = false;
+            return;
+        }
         float dt = Time.DeltaTime;
         for (int i = 0; i < bodyBones.Length; i++)
         {
@@ -159,12 +164,22 @@ public sealed class HumanoidRagdoll : Component
         }
     }
 
+    /// <summary>A joint the next step will build: both its bodies are on. Joints of switched-off bodies wait.</summary>
     private bool AnyJointUnbuilt()
     {
         for (int i = 0; i < joints.Count; i++)
-            if (!joints[i].IsActive) return true;
+        {
+            Joint joint = joints[i];
+            if (joint.IsActive || !joint.IsActiveAndEnabled) continue;
+            if (BodyOn(joint.GetComponent<RigidBody>()) && BodyOn(joint.ConnectedBody)) return true;
+        }
         return false;
     }
+
+    private static bool BodyOn(RigidBody? body) => body != null && body.IsActiveAndEnabled;
+
+    /// <summary>Off bodies (a dormant ragdoll) have nothing to hand over when they come on.</summary>
+    private bool BodiesOff() => bodies.Count > 0 && !bodies[0].IsActiveAndEnabled;
 
     private void HoldRestPoseForBuild()
     {
