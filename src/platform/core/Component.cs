@@ -181,6 +181,9 @@ public abstract class Component
     /// <summary>True when this type overrides <see cref="OnCollided"/>; contacts skip building a description for the others.</summary>
     internal bool HandlesCollisions { get; private set; }
 
+    /// <summary>Its type overrides <c>OnRootMotion</c>, so an animator on its object calls it after evaluating.</summary>
+    internal bool HandlesRootMotion { get; private set; }
+
     internal void RaiseCollided(Collision collision)
     {
         if (!IsActiveAndEnabled || !IsCreated) return;
@@ -195,6 +198,7 @@ public abstract class Component
         sceneObject = owner;
         CreationIndex = creationIndex;
         HandlesCollisions = HookOverrides.Collided(GetType());
+        HandlesRootMotion = (HookOverrides.Frame(GetType()) & FrameHooks.RootMotion) != 0;
     }
 
     /// <summary>Its enable hook has run and no disable hook since: the two always come in pairs.</summary>

@@ -19,6 +19,7 @@ internal static class HookOverrides
         if (Overrides(t, "OnPhysicsStep")) hooks |= FrameHooks.PhysicsStep;
         if (Overrides(t, "OnFrame")) hooks |= FrameHooks.Frame;
         if (Overrides(t, "OnAfterFrame")) hooks |= FrameHooks.AfterFrame;
+        if (Overrides(t, "OnRootMotion")) hooks |= FrameHooks.RootMotion;
         if (typeof(IEvaluatedEveryFrame).IsAssignableFrom(t)) hooks |= FrameHooks.Evaluated;
         return hooks;
     });
@@ -37,4 +38,5 @@ internal enum FrameHooks
     AfterFrame = 4,
     /// <summary>Evaluated after the frame's routines (animators), with the root-motion hook of its object's components.</summary>
     Evaluated = 8,
+    RootMotion = 16,
 }

@@ -80,7 +80,7 @@ public sealed partial class Scene
             for (int j = 0; j < siblings.Count; j++)
             {
                 var s = siblings[j];
-                if (s.HasStarted && s.IsActiveAndEnabled) s.Call(LifecycleHook.RootMotion);
+                if (s.HandlesRootMotion && s.HasStarted && s.IsActiveAndEnabled) s.Call(LifecycleHook.RootMotion);
             }
         }
     }

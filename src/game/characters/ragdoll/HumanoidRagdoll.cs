@@ -164,19 +164,14 @@ public sealed class HumanoidRagdoll : Component
         }
     }
 
-    /// <summary>A joint the next step will build: both its bodies are on. Joints of switched-off bodies wait.</summary>
+    /// <summary>A joint the next step will build; the joints of switched-off bodies (a dormant ragdoll) wait.</summary>
     private bool AnyJointUnbuilt()
     {
+        if (BodiesOff()) return false;
         for (int i = 0; i < joints.Count; i++)
-        {
-            Joint joint = joints[i];
-            if (joint.IsActive || !joint.IsActiveAndEnabled) continue;
-            if (BodyOn(joint.GetComponent<RigidBody>()) && BodyOn(joint.ConnectedBody)) return true;
-        }
+            if (!joints[i].IsActive) return true;
         return false;
     }
-
-    private static bool BodyOn(RigidBody? body) => body != null && body.IsActiveAndEnabled;
 
     /// <summary>Off bodies (a dormant ragdoll) have nothing to hand over when they come on.</summary>
     private bool BodiesOff() => bodies.Count > 0 && !bodies[0].IsActiveAndEnabled;
