@@ -44,6 +44,11 @@ public sealed class AnimationClip
     /// <summary>Bumps whenever curves are added, so animators rebuild their bindings.</summary>
     public int Version { get; private set; }
 
+    private static int edits;
+
+    /// <summary>Bumps whenever any clip gains a curve: while it stands still no animator needs to look at its clips.</summary>
+    internal static int Edits => Volatile.Read(ref edits);
+
     public IReadOnlyList<BoneCurve> Curves => curves;
     public IReadOnlyList<AnimationEvent> Events => events;
 
@@ -55,6 +60,7 @@ public sealed class AnimationClip
         var curve = new BoneCurve(boneName);
         curves.Add(curve);
         Version++;
+        Interlocked.Increment(ref edits);
         return curve;
     }
 

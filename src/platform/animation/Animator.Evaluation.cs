@@ -67,7 +67,7 @@ public sealed partial class Animator
     {
         if (SceneObject == null) return;
         if (controller != null && !bindingDirty && !needsRestart
-            && (binding.ControllerVersion != controller.Version || binding.ClipVersions != AnimatorBinding.SumClipVersions(controller)))
+            && (binding.ControllerVersion != controller.Version || binding.ClipsChanged(controller)))
             bindingDirty = true;
         if (!bindingDirty && !needsRestart) return;
 

@@ -27,6 +27,19 @@ internal sealed class AnimatorBinding
     public Avatar? Avatar { get; private set; }
     public int ClipVersions { get; private set; }
 
+    /// <summary>The clips' edit count when <see cref="ClipVersions"/> was last known to hold.</summary>
+    public int ClipEdits { get; set; }
+
+    /// <summary>True when a clip of the controller gained curves since the binding was built.</summary>
+    public bool ClipsChanged(AnimatorController controller)
+    {
+        int edits = AnimationClip.Edits;
+        if (edits == ClipEdits) return false;
+        if (ClipVersions != SumClipVersions(controller)) return true;
+        ClipEdits = edits;
+        return false;
+    }
+
     public static int SumClipVersions(AnimatorController controller)
     {
         int sum = 0;
@@ -41,6 +54,7 @@ internal sealed class AnimatorBinding
         clipMaps.Clear();
         Controller = controller;
         ControllerVersion = controller?.Version ?? -1;
+        ClipEdits = AnimationClip.Edits;
         ClipVersions = controller == null ? 0 : SumClipVersions(controller);
         Avatar = avatar;
 

@@ -76,6 +76,7 @@ public sealed partial class Scene
             {
                 Engine.Log.Error($"{c.GetType().Name} on {c.Name} threw while evaluating: {ex.GetType().Name}: {ex.Message}");
             }
+            if (c.SceneObject.RootMotionHandlers == 0) continue;
             var siblings = c.SceneObject.Components;
             for (int j = 0; j < siblings.Count; j++)
             {

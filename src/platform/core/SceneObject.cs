@@ -90,8 +90,19 @@ public sealed class SceneObject
         return component;
     }
 
-    internal void AddToList(Component component) => components.Add(component);
-    internal void RemoveFromList(Component component) => components.Remove(component);
+    internal void AddToList(Component component)
+    {
+        components.Add(component);
+        if (component.HandlesRootMotion) RootMotionHandlers++;
+    }
+
+    internal void RemoveFromList(Component component)
+    {
+        if (components.Remove(component) && component.HandlesRootMotion) RootMotionHandlers--;
+    }
+
+    /// <summary>How many of its components override the root-motion hook: an animator with none skips the visit.</summary>
+    internal int RootMotionHandlers { get; private set; }
 
     /// <summary>First component of the type in the order added, or none.</summary>
     public T? GetComponent<T>() where T : class
