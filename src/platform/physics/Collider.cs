@@ -20,7 +20,7 @@ public abstract class Collider : Component
         {
             // The broad phase dropped this collider's pairs while it was a trigger and would find them again only
             // when it next leaves its margin, which the tree draws with a random factor: look again now.
-            if (isTrigger && !value) World?.MarkPairsDirty();
+            if (isTrigger && !value) World?.PairAgain(this);
             isTrigger = value;
         }
     }
@@ -57,6 +57,8 @@ public abstract class Collider : Component
     internal int QueryIndex;
     internal int RosterLayer;
     internal int RosterIndex = -1;
+    /// <summary>Waiting for its shapes to look for broad-phase partners before the next step.</summary>
+    internal bool PairsQueued;
 
     /// <summary>World pose of the frame the collider's primitive is built in (its centre, its rotation with the capsule axis applied).</summary>
     internal abstract void GetShapePose(out Vector3 position, out Quaternion rotation);

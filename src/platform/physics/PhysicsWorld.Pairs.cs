@@ -1,5 +1,6 @@
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace Tessar.Platform;
 
@@ -14,6 +15,8 @@ public sealed partial class PhysicsWorld
     private readonly uint[] layerCollides = CreateFullMatrix();
     private Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>? pairFilter;
     private bool pairsDirty;
+    private readonly List<RigidBody> bodiesToPair = new();
+    private readonly List<Collider> collidersToPair = new();
 
     /// <summary>Makes contacts between colliders of the two layers happen or not (queries see every layer either way).</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -39,12 +42,32 @@ public sealed partial class PhysicsWorld
     internal bool LayersCollide(int layerA, int layerB) => (layerCollides[layerA & 31] & (1u << (layerB & 31))) != 0;
 
     /// <summary>
-    /// The layer matrix, an object's layer, a trigger turning solid or a body turning simulated: the broad phase
-    /// reconsiders every pair before the next step. A pair it once dropped would otherwise stay dropped until one side
-    /// leaves its margin, which the tree widens by a random factor, so the contact would begin at a different step in
-    /// every process. Rebuilding allocates; these changes are rare (a designer's, a knock-over), not per frame.
+    /// The layer matrix or an object's layer changed: the broad phase reconsiders every pair before the next step.
+    /// A pair it once dropped would otherwise stay dropped until one side leaves its margin, which the tree widens by
+    /// a random factor, so the contact would begin at a different step in every process. Rebuilding allocates the
+    /// whole pair set again; these changes are a designer's, not per frame.
     /// </summary>
     internal void MarkPairsDirty() => pairsDirty = true;
+
+    /// <summary>
+    /// A body turned simulated (a knock-over, a death): only its own shapes look for partners again before the next
+    /// step, for the same reason as above but without rebuilding every pair. A body that is kinematic again by then
+    /// (a ragdoll switched off and stilled within a frame) looks for nothing.
+    /// </summary>
+    internal void PairAgain(RigidBody body)
+    {
+        if (body.PairsQueued) return;
+        body.PairsQueued = true;
+        bodiesToPair.Add(body);
+    }
+
+    /// <summary>A trigger turned solid: its shapes look for partners again before the next step.</summary>
+    internal void PairAgain(Collider collider)
+    {
+        if (collider.PairsQueued) return;
+        collider.PairsQueued = true;
+        collidersToPair.Add(collider);
+    }
 
     private void InstallPairFilter(World jitter)
     {
@@ -54,10 +77,33 @@ public sealed partial class PhysicsWorld
 
     private void RefreshPairsIfDirty()
     {
-        if (!pairsDirty || world == null) return;
+        if (world == null) return;
+        bool rebuild = pairsDirty;
         pairsDirty = false;
-        // Assigning the filter makes the tree rebuild its pair list with it.
-        world.DynamicTree.Filter = pairFilter!;
+        // Assigning the filter makes the tree rebuild its pair list with it, which covers every queued shape too.
+        if (rebuild) world.DynamicTree.Filter = pairFilter!;
+        for (int i = 0; i < bodiesToPair.Count; i++)
+        {
+            var body = bodiesToPair[i];
+            body.PairsQueued = false;
+            if (!rebuild && body.World == this && !body.IsKinematic && body.Jitter != null)
+                LookForPartners(world.DynamicTree, body.ShapesOf(body.Jitter));
+        }
+        bodiesToPair.Clear();
+        for (int i = 0; i < collidersToPair.Count; i++)
+        {
+            var collider = collidersToPair[i];
+            collider.PairsQueued = false;
+            if (!rebuild && collider.World == this && !collider.IsTrigger) LookForPartners(world.DynamicTree, collider.Shapes);
+        }
+        collidersToPair.Clear();
+    }
+
+    /// <summary>Updating a proxy puts it back into the tree, where it pairs (through the filter) with all it overlaps.</summary>
+    private static void LookForPartners(DynamicTree tree, IReadOnlyList<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].RigidBody != null) tree.Update(shapes[i]);
     }
 
     private bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>

@@ -45,6 +45,9 @@ public sealed partial class RigidBody : Component
 
     /// <summary>A collider was resized in place while kinematic: shapes, centre of mass and inertia are rebuilt before it is simulated.</summary>
     internal bool ShapesStale;
+
+    /// <summary>Waiting for its shapes to look for broad-phase partners before the next step.</summary>
+    internal bool PairsQueued;
     internal int Depth;
 
     /// <summary>The world this body waits in while its object is switched off, with its simulated body.</summary>
@@ -104,7 +107,7 @@ public sealed partial class RigidBody : Component
                 Jitter.MotionType = MotionType.Dynamic;
                 Jitter.SetActivationState(true);
                 // Pairs with fixed and kinematic colliders were dropped while it was kinematic (see Collider.IsTrigger).
-                World?.MarkPairsDirty();
+                World?.PairAgain(this);
             }
         }
     }

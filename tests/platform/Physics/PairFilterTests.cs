@@ -64,6 +64,31 @@ public class PairFilterTests
         Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
     }
 
+    [Fact]
+    public void KnockOvers_AndTriggersTurningSolid_AfterWarmUp_AllocateNothing()
+    {
+        var s = new PhysicsScene();
+        var floor = s.Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), FloorLayer);
+        for (int i = 0; i < 40; i++) s.Box(new Vector3(i % 8 * 4 - 14, 1, i / 8 * 4 - 8), Vector3.One, FloorLayer);
+        var crates = new RigidBody[12];
+        for (int i = 0; i < crates.Length; i++) crates[i] = Crate(s, new Vector3(i * 2 - 11, 0.5f, 10), kinematic: true);
+
+        // Every crate knocked over and stood up again, and the floor a trigger for a moment in between.
+        void KnockOverAll()
+        {
+            foreach (var crate in crates) crate.IsKinematic = false;
+            s.Run(0.2f);
+            floor.IsTrigger = true;
+            foreach (var crate in crates) crate.IsKinematic = true;
+            s.Run(0.05f);
+            floor.IsTrigger = false;
+            for (int i = 0; i < crates.Length; i++) crates[i].Transform.Position = new Vector3(i * 2 - 11, 0.5f, 10);
+            s.Run(0.05f);
+        }
+
+        Assert.Equal(0, Allocations.SteadyStateBytes(() => { KnockOverAll(); KnockOverAll(); }, KnockOverAll));
+    }
+
     private static float LowestDuring(PhysicsScene s, RigidBody body, float seconds)
     {
         float lowest = float.MaxValue;
