@@ -24,6 +24,7 @@ public sealed partial class NavQuery
     private float avoidancePredictionTime = 2f;
     private Vector3 queryExtents = new(2.5f, 2f, 2.5f);
     private bool queryExtentsSet;
+    private readonly NavNearestMemo nearestMemo = new();
 
     public NavQuery()
     {
@@ -69,6 +70,7 @@ public sealed partial class NavQuery
     {
         mesh = newMesh ?? NavMesh.Empty;
         MeshVersion++;
+        nearestMemo.Clear();
         int n = mesh.PolygonCount;
         nodes.Resize(n);
         open.Resize(n);
@@ -119,8 +121,14 @@ public sealed partial class NavQuery
     /// Index of the polygon whose nearest point to <paramref name="center"/> is closest, among polygons overlapping the
     /// box of <paramref name="halfExtents"/> around it; -1 when there is none.
     /// </summary>
-    internal int FindNearestPoly(Vector3 center, Vector3 halfExtents, int areaMask, out Vector3 nearest) =>
-        NearestPoly(center, center - halfExtents, center + halfExtents, areaMask, AnyIsland, out nearest);
+    internal int FindNearestPoly(Vector3 center, Vector3 halfExtents, int areaMask, out Vector3 nearest)
+    {
+        Vector3 min = center - halfExtents, max = center + halfExtents;
+        if (nearestMemo.TryGet(center, min, max, areaMask, out int poly, out nearest)) return poly;
+        poly = NearestPoly(center, min, max, areaMask, AnyIsland, out nearest);
+        nearestMemo.Put(center, min, max, areaMask, poly, nearest);
+        return poly;
+    }
 
     private const int AnyIsland = -1;
 

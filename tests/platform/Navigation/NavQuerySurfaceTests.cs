@@ -21,6 +21,22 @@ public class NavQuerySurfaceTests
         AssertNear(new Vector3(9.5f, 0f, 0f), outside.Position);
     }
 
+    [Fact]
+    public void SamplePosition_AskedAgain_AnswersForTheMeshSetSince()
+    {
+        // The same question before and after a new mesh: the crate's spot is off the first mesh and open floor on
+        // the second, so a remembered answer from the first would put the point beside the crate.
+        var inCrate = new Vector3(0f, 0f, 0f);
+        Assert.True(query.SamplePosition(inCrate, out var first, 3f, NavArea.AllAreas));
+        Assert.True(query.SamplePosition(inCrate, out var again, 3f, NavArea.AllAreas));
+        Assert.Equal(first.Position, again.Position);
+        Assert.True(first.Distance > 0.5f);
+
+        query.SetMesh(NavTestLevels.Floor().Build());
+        Assert.True(query.SamplePosition(inCrate, out var open, 3f, NavArea.AllAreas));
+        AssertNear(inCrate, open.Position);
+    }
+
     public static TheoryData<Vector3, float, int> FailedSamples => new()
     {
         { new Vector3(12f, 0f, 0f), 2f, NavArea.AllAreas },        // out of range
