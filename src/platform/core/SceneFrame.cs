@@ -76,12 +76,11 @@ public sealed partial class Scene
             {
                 Engine.Log.Error($"{c.GetType().Name} on {c.Name} threw while evaluating: {ex.GetType().Name}: {ex.Message}");
             }
-            if (c.SceneObject.RootMotionHandlers == 0) continue;
-            var siblings = c.SceneObject.Components;
-            for (int j = 0; j < siblings.Count; j++)
+            var handlers = c.SceneObject.RootMotionHandlers;
+            for (int j = 0; j < handlers.Count; j++)
             {
-                var s = siblings[j];
-                if (s.HandlesRootMotion && s.HasStarted && s.IsActiveAndEnabled) s.Call(LifecycleHook.RootMotion);
+                var s = handlers[j];
+                if (s.HasStarted && s.IsActiveAndEnabled) s.Call(LifecycleHook.RootMotion);
             }
         }
     }

@@ -93,16 +93,19 @@ public sealed class SceneObject
     internal void AddToList(Component component)
     {
         components.Add(component);
-        if (component.HandlesRootMotion) RootMotionHandlers++;
+        if (component.HandlesRootMotion) (rootMotionHandlers ??= new List<Component>(2)).Add(component);
     }
 
     internal void RemoveFromList(Component component)
     {
-        if (components.Remove(component) && component.HandlesRootMotion) RootMotionHandlers--;
+        if (components.Remove(component) && component.HandlesRootMotion) rootMotionHandlers?.Remove(component);
     }
 
-    /// <summary>How many of its components override the root-motion hook: an animator with none skips the visit.</summary>
-    internal int RootMotionHandlers { get; private set; }
+    private List<Component>? rootMotionHandlers;
+    private static readonly List<Component> NoHandlers = new(0);
+
+    /// <summary>Its components that override the root-motion hook, in the order added: an animator visits only these.</summary>
+    internal List<Component> RootMotionHandlers => rootMotionHandlers ?? NoHandlers;
 
     /// <summary>First component of the type in the order added, or none.</summary>
     public T? GetComponent<T>() where T : class
