@@ -46,24 +46,29 @@ public sealed class BallSocketJoint : Joint
     private protected override void CreateConstraints(World world, JitterBody body1, JitterBody body2, Vector3 pivot,
         List<Constraint> into)
     {
-        var socket = world.CreateConstraint<BallSocket>(body1, body2);
-        socket.Initialize(pivot.ToJitter());
-        into.Add(socket);
-
-        Vector3 axis = Transform.TransformDirection(twistAxis);
-        if (swingLimit < 180f)
-        {
-            var cone = world.CreateConstraint<ConeLimit>(body1, body2);
-            // A cone needs a small opening; a zero limit holds the bone straight.
-            float open = Math.Clamp(swingLimit, 0.5f, 179.5f);
-            cone.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, open));
-            into.Add(cone);
-        }
-        if (twistMax - twistMin < 360f)
-        {
-            var twist = world.CreateConstraint<TwistAngle>(body1, body2);
-            twist.Initialize(axis.ToJitter(), axis.ToJitter(), Limit(twistMin, twistMax));
-            into.Add(twist);
-        }
+        into.Add(world.CreateConstraint<BallSocket>(body1, body2));
+        if (HasCone) into.Add(world.CreateConstraint<ConeLimit>(body1, body2));
+        if (HasTwist) into.Add(world.CreateConstraint<TwistAngle>(body1, body2));
+        InitializeConstraints(pivot, into);
     }
+
+    private protected override bool InitializeConstraints(Vector3 pivot, List<Constraint> built)
+    {
+        int count = 1 + (HasCone ? 1 : 0) + (HasTwist ? 1 : 0);
+        if (built.Count != count || built[0] is not BallSocket socket) return false;
+        ConeLimit? cone = HasCone ? built[1] as ConeLimit : null;
+        TwistAngle? twist = HasTwist ? built[count - 1] as TwistAngle : null;
+        if ((HasCone && cone == null) || (HasTwist && twist == null)) return false;
+
+        socket.Initialize(pivot.ToJitter());
+        Vector3 axis = Transform.TransformDirection(twistAxis);
+        // A cone needs a small opening; a zero limit holds the bone straight.
+        cone?.Initialize(axis.ToJitter(), AngularLimit.FromDegree(0f, Math.Clamp(swingLimit, 0.5f, 179.5f)));
+        twist?.Initialize(axis.ToJitter(), axis.ToJitter(), Limit(twistMin, twistMax));
+        return true;
+    }
+
+    private bool HasCone => swingLimit < 180f;
+
+    private bool HasTwist => twistMax - twistMin < 360f;
 }

@@ -43,4 +43,12 @@ public sealed class HingeJoint : Joint
         into.Add(hinge.HingeAngle);
         into.Add(hinge.BallSocket);
     }
+
+    private protected override bool InitializeConstraints(Vector3 pivot, List<Constraint> built)
+    {
+        if (built.Count != 2 || built[0] is not HingeAngle angle || built[1] is not BallSocket socket) return false;
+        angle.Initialize(Transform.TransformDirection(axis).ToJitter(), Limit(minAngle, maxAngle));
+        socket.Initialize(pivot.ToJitter());
+        return true;
+    }
 }

@@ -75,29 +75,53 @@ public abstract class Joint : Component
         if (IsActiveAndEnabled) to.Physics.Register(this);
     }
 
-    /// <summary>Makes the constraints between the two bodies as they stand now; false when a body is missing.</summary>
+    /// <summary>
+    /// Makes the constraints between the two bodies as they stand now; false when a body is missing. Constraints that
+    /// already join the same two bodies take the new rest pose in place, so a body whose shapes changed (a bone punched
+    /// in scale, a collider switched on) builds nothing.
+    /// </summary>
     internal bool Build(World world, HashSet<(ulong, ulong)> ignoredPairs)
     {
-        Tear(world, ignoredPairs);
         NeedsBuild = false;
         RigidBody? own = SceneObject.GetComponent<RigidBody>();
-        if (own?.Jitter == null || own.World != World) return false;
         RigidBody? other = connectedBody;
-        if (other != null && (other.Jitter == null || other.World != World || other == own)) return false;
+        if (own?.Jitter == null || own.World != World || (other != null && (other.Jitter == null || other.World != World || other == own)))
+        {
+            Tear(world, ignoredPairs);
+            return false;
+        }
 
         JitterBody body1 = other?.Jitter ?? world.NullBody;
         JitterBody body2 = own.Jitter;
         Vector3 pivot = Transform.TransformPoint(anchor);
-        CreateConstraints(world, body1, body2, pivot, constraints);
-        foreach (var c in constraints) c.Tag = this;
+        if (!(Joins(body1, body2) && InitializeConstraints(pivot, constraints)))
+        {
+            Tear(world, ignoredPairs);
+            CreateConstraints(world, body1, body2, pivot, constraints);
+            foreach (var c in constraints) c.Tag = this;
+        }
+        else
+        {
+            foreach (var c in constraints) c.ResetWarmStart();
+        }
         BuiltBody = own;
         BuiltConnected = other;
+        if (ignoredPair != default) ignoredPairs.Remove(ignoredPair);
+        ignoredPair = default;
         if (other != null && !enableCollision)
         {
             ulong x = body1.RigidBodyId, y = body2.RigidBodyId;
             ignoredPair = x < y ? (x, y) : (y, x);
             ignoredPairs.Add(ignoredPair);
         }
+        return true;
+    }
+
+    private bool Joins(JitterBody body1, JitterBody body2)
+    {
+        if (constraints.Count == 0) return false;
+        foreach (var c in constraints)
+            if (!c.IsValid || c.Body1 != body1 || c.Body2 != body2) return false;
         return true;
     }
 
@@ -117,6 +141,9 @@ public abstract class Joint : Component
 
     private protected abstract void CreateConstraints(World world, JitterBody body1, JitterBody body2, Vector3 pivot,
         List<Constraint> into);
+
+    /// <summary>Sets the built constraints up again from the bodies' poses now; false when the settings now ask for others.</summary>
+    private protected abstract bool InitializeConstraints(Vector3 pivot, List<Constraint> built);
 
     /// <summary>World limit from degrees, kept inside ±180.</summary>
     private protected static AngularLimit Limit(float minDegrees, float maxDegrees)

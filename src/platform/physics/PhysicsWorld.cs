@@ -147,6 +147,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private void Rebuild(Collider collider)
     {
         if (Reshape(collider)) return;
+        // Staying on its body (a simulated bone punched in scale): the body rebuilds, resizing this collider's shapes
+        // in place instead of dropping them and making new ones.
+        if (collider.Attached is { } body && body.World == this && collider.FindRigidBody() == body)
+        {
+            body.RebuildShapes();
+            return;
+        }
         Detach(collider);
         Attach(collider);
     }
