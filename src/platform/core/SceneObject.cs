@@ -94,15 +94,23 @@ public sealed class SceneObject
     {
         components.Add(component);
         if (component.HandlesRootMotion) (rootMotionHandlers ??= new List<Component>(2)).Add(component);
+        if (component is Collider or RigidBody) (physicsComponents ??= new List<Component>(2)).Add(component);
     }
 
     internal void RemoveFromList(Component component)
     {
-        if (components.Remove(component) && component.HandlesRootMotion) rootMotionHandlers?.Remove(component);
+        if (!components.Remove(component)) return;
+        if (component.HandlesRootMotion) rootMotionHandlers?.Remove(component);
+        if (component is Collider or RigidBody) physicsComponents?.Remove(component);
     }
 
+    private List<Component>? physicsComponents;
+
+    /// <summary>Its colliders and rigid bodies, in the order added: what a move of this object means to the physics.</summary>
+    internal List<Component> PhysicsComponents => physicsComponents ?? NoHandlers;
+
     private List<Component>? rootMotionHandlers;
-    private static readonly List<Component> NoHandlers = new(0);
+    private static readonly List<Component> NoHandlers = new(0);  // shared and never added to
 
     /// <summary>Its components that override the root-motion hook, in the order added: an animator visits only these.</summary>
     internal List<Component> RootMotionHandlers => rootMotionHandlers ?? NoHandlers;

@@ -51,6 +51,10 @@ public sealed class CapsuleCollider : Collider
         rotation = g.ShapeRotation;
     }
 
+    /// <summary>A turn about the capsule's own axis (its shape runs along the shape frame's y).</summary>
+    internal override bool LooksTheSameTurned(Quaternion from, Quaternion to) =>
+        Vector3.Transform(Vector3.UnitY, from) == Vector3.Transform(Vector3.UnitY, to);
+
     internal override void CreatePrimitives(List<RigidBodyShape> into, Vector3 lossyScale)
     {
         var g = Geometry;

@@ -63,6 +63,12 @@ public abstract class Collider : Component
     /// <summary>World pose of the frame the collider's primitive is built in (its centre, its rotation with the capsule axis applied).</summary>
     internal abstract void GetShapePose(out Vector3 position, out Quaternion rotation);
 
+    /// <summary>
+    /// True when the shape posed with <paramref name="from"/> and with <paramref name="to"/> (same position) covers
+    /// exactly the same space, so the simulation need not be told about the turn.
+    /// </summary>
+    internal virtual bool LooksTheSameTurned(Quaternion from, Quaternion to) => false;
+
     /// <summary>Creates the Jitter primitive(s) for the current size and the given world scale, in the shape-pose frame.</summary>
     internal abstract void CreatePrimitives(List<RigidBodyShape> into, Vector3 lossyScale);
 

@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
         {
             for (int i = 0; i < moved.Count; i++)
             {
-                var list = moved[i].Components;
+                var list = moved[i].PhysicsComponents;
                 for (int k = 0; k < list.Count; k++)
                 {
                     if (list[k] is Collider c && c.World == this) SyncCollider(c);
@@ -77,9 +77,13 @@ public sealed partial class PhysicsWorld
             // Each pose setter refits the body's bounds; skip the half that did not change.
             c.GetShapePose(out Vector3 position, out Quaternion rotation);
             if (position != c.PushedPosition) c.OwnBody.Position = position.ToJitter();
-            if (rotation != c.PushedRotation) c.OwnBody.Orientation = rotation.ToJitter();
             c.PushedPosition = position;
-            c.PushedRotation = rotation;
+            // A walker turning about its upright capsule leaves the shape where it was: the body keeps its old turn.
+            if (rotation != c.PushedRotation && !c.LooksTheSameTurned(c.PushedRotation, rotation))
+            {
+                c.OwnBody.Orientation = rotation.ToJitter();
+                c.PushedRotation = rotation;
+            }
         }
         else
         {

@@ -34,6 +34,8 @@ public sealed class SphereCollider : Collider
         rotation = Transform.Rotation;
     }
 
+    internal override bool LooksTheSameTurned(Quaternion from, Quaternion to) => true;
+
     internal override void CreatePrimitives(List<RigidBodyShape> into, Vector3 lossyScale) =>
         into.Add(new ColliderSphereShape(this, PhysicsLimits.Size(radius * ShapeMath.MaxAbs(lossyScale))));
 

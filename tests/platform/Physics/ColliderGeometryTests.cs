@@ -52,6 +52,28 @@ public class ColliderGeometryTests
     }
 
     [Fact]
+    public void Capsule_TurnedAboutItsAxisOrTippedOver_IsHitWhereItStandsNow()
+    {
+        // A turn about the upright axis changes nothing the rays can see; tipping it over must move the shape.
+        var s = new PhysicsScene();
+        var capsule = s.Capsule(Vector3.Zero, 0.5f, 4f);
+        Assert.True(s.Physics.Raycast(new Vector3(-5, 1.5f, 0), Vector3.UnitX, out RayHit standing));
+        Assert.Equal(4.5f, standing.Distance, 3);
+
+        foreach (float yaw in new[] { 30f, 95f, 200f })
+        {
+            capsule.Transform.Rotation = MathX.Euler(0, yaw, 0);
+            Assert.True(s.Physics.Raycast(new Vector3(-5, 1.5f, 0), Vector3.UnitX, out RayHit turned));
+            Assert.Equal(4.5f, turned.Distance, 3);
+        }
+
+        capsule.Transform.Rotation = MathX.Euler(0, 0, 90);
+        Assert.False(s.Physics.Raycast(new Vector3(-5, 1.5f, 0), Vector3.UnitX, out _));
+        Assert.True(s.Physics.Raycast(new Vector3(1.5f, 5, 0), -Vector3.UnitY, out RayHit tipped));
+        Assert.Equal(4.5f, tipped.Distance, 3);
+    }
+
+    [Fact]
     public void Capsule_ShorterThanItsDiameter_IsASphere()
     {
         var s = new PhysicsScene();
