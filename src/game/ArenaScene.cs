@@ -53,6 +53,8 @@ public static class ArenaScene
             flow.AddComponent<AutoplayRestart>();
         }
 
+        if (scene.Engine.LaunchFlags.Contains(ArenaHorde.LaunchFlag)) flow.AddComponent<ArenaHorde>();
+
         var session = flow.AddComponent<ArenaSession>();
         session.playerHealth = player.Health;
         session.playerController = player.Controller;

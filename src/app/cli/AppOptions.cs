@@ -23,6 +23,12 @@ internal sealed record AppOptions
     /// <summary>The game's bot plays (scenes read it as the launch flag "autoplay").</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The Arena keeps its yard full of zombies (the launch flag "horde").</summary>
+    public bool Horde { get; init; }
+
+    /// <summary>Graphics quality for this run; null uses the stored setting.</summary>
+    public GraphicsChoice? Graphics { get; init; }
+
     /// <summary>Headless: hash every object's pose after every frame and print the hashes, so two runs can be compared.</summary>
     public bool PoseHash { get; init; }
 }

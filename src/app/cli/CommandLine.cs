@@ -6,7 +6,7 @@ namespace Tessar.App;
 internal static class CommandLine
 {
     public const string Usage =
-        "Usage: Tessar [--scene NAME] [--list-scenes] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--autoplay] [--pose-hash]\n" +
+        "Usage: Tessar [--scene NAME] [--list-scenes] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--autoplay] [--horde] [--graphics auto|high|low] [--pose-hash]\n" +
         "  --scene NAME       start in the named scene (default: the menu)\n" +
         "  --list-scenes      print the registered scenes and exit\n" +
         "  --frames N         stop after N frames (uses a fixed frame time of 1/60 s)\n" +
@@ -14,6 +14,8 @@ internal static class CommandLine
         "  --seed N           fix the random numbers\n" +
         "  --headless         run the simulation without a window and print frame statistics\n" +
         "  --autoplay         let the built-in bot play the game\n" +
+        "  --horde            (Arena) keep 50 zombies in the yard, to see the window under load\n" +
+        "  --graphics Q       graphics quality for this run (auto, high or low), instead of the stored setting\n" +
         "  --pose-hash        (headless) print a hash of every object's pose over every frame, to compare two runs";
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
@@ -44,6 +46,18 @@ internal static class CommandLine
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--horde":
+                    options = options with { Horde = true };
+                    break;
+                case "--graphics":
+                    if (!TakeValue(args, ref i, inlineValue, arg, out string quality, out error)) return false;
+                    if (!GraphicsChoices.TryParse(quality, out var choice))
+                    {
+                        error = $"--graphics needs auto, high or low, not \"{quality}\".";
+                        return false;
+                    }
+                    options = options with { Graphics = choice };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

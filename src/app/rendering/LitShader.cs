@@ -7,7 +7,8 @@ namespace Tessar.App;
 /// The shader of solid shapes, drawn as instances (colour and unlit flag packed per instance, see
 /// <see cref="ShapeInstance"/>): one directional light with a soft specular highlight, a sky/ground ambient term and
 /// distance fog into the horizon colour, and the sun's shadows from the shadow map (bound as the material's BRDF map,
-/// softened over 3×3 taps). Colours are treated as display colours and lit in linear space.
+/// softened over 3×3 taps, or four taps of a coarser map, blended, in its cheaper form). Colours are treated as display colours
+/// and lit in linear space.
 /// </summary>
 internal sealed class LitShader
 {
@@ -87,11 +88,25 @@ internal sealed class LitShader
             if (p.z >= 1.0) return 1.0;
             float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
             if (edge <= 0.0) return 1.0;
+        #ifdef FEWER_TAPS
+            // The four texels round the point, blended by where it falls between them: a smooth edge from four taps.
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 corner = (floor(t) + 0.5) * shadowTexel;
+            float z = p.z - 0.0006;
+            float a = z > texture(shadowMap, corner).r ? 0.0 : 1.0;
+            float b = z > texture(shadowMap, corner + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+            float c = z > texture(shadowMap, corner + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+            float d = z > texture(shadowMap, corner + vec2(shadowTexel)).r ? 0.0 : 1.0;
+            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        #else
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     lit += p.z - 0.0004 > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return mix(1.0, lit / 9.0, smoothstep(0.0, 0.08, edge));
+            lit /= 9.0;
+        #endif
+            return mix(1.0, lit, smoothstep(0.0, 0.08, edge));
         }
 
         void main()
@@ -99,7 +114,11 @@ internal sealed class LitShader
             vec3 albedo = fragAlbedo;
             if (fragUnlit < 0.5 && fragNormal.y > 0.7)
             {
+            #ifdef FEWER_TAPS
+                float grain = noise(fragPosition.xz * 0.9);
+            #else
                 float grain = noise(fragPosition.xz * 0.6) * 0.6 + noise(fragPosition.xz * 3.1) * 0.4;
+            #endif
                 albedo *= 0.9 + 0.2 * grain;
             }
             vec3 color;
@@ -130,11 +149,17 @@ internal sealed class LitShader
     private int lightDirectionLoc, lightColorLoc, ambientColorLoc, fogColorLoc, fogDensityLoc, viewPositionLoc;
     private int lightViewProjectionLoc, shadowTexelLoc, shadowNormalOffsetLoc, shadowsOnLoc;
 
+    private readonly bool fewerTaps;
+
+    /// <param name="fewerTaps">The cheaper form: four blended shadow taps and one octave of ground grain.</param>
+    public LitShader(bool fewerTaps) => this.fewerTaps = fewerTaps;
+
     public Shader Shader { get; private set; }
 
     public unsafe void Load()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string fragment = fewerTaps ? FragmentSource.Replace("#version 330", "#version 330\n#define FEWER_TAPS") : FragmentSource;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
         var shader = Shader;
         // Raylib feeds instanced draws' matrices to the attribute at the model matrix's location.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -154,13 +179,13 @@ internal sealed class LitShader
     }
 
     /// <summary>Shadows of this frame; without a shadow map every surface is in full sun.</summary>
-    public void SetShadows(bool on, Matrix4x4 lightViewProjection)
+    public void SetShadows(ShadowMap? map)
     {
-        Raylib.SetShaderValue(Shader, shadowsOnLoc, on ? 1f : 0f, ShaderUniformDataType.Float);
-        if (!on) return;
-        Raylib.SetShaderValueMatrix(Shader, lightViewProjectionLoc, lightViewProjection);
-        Raylib.SetShaderValue(Shader, shadowTexelLoc, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, shadowNormalOffsetLoc, ShadowMap.TexelWorldSize * 1.5f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowsOnLoc, map != null ? 1f : 0f, ShaderUniformDataType.Float);
+        if (map == null) return;
+        Raylib.SetShaderValueMatrix(Shader, lightViewProjectionLoc, map.LightViewProjection);
+        Raylib.SetShaderValue(Shader, shadowTexelLoc, 1f / map.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowNormalOffsetLoc, map.TexelWorldSize * 1.5f, ShaderUniformDataType.Float);
     }
 
     public void Unload() => Raylib.UnloadShader(Shader);

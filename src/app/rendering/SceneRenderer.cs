@@ -17,9 +17,9 @@ internal sealed class SceneRenderer
 
     public TextPainter Text => text;
 
-    public void Load()
+    public void Load(in GraphicsQuality quality)
     {
-        shapes.Load();
+        shapes.Load(quality);
         text.Load();
     }
 
@@ -28,6 +28,9 @@ internal sealed class SceneRenderer
         text.Unload();
         shapes.Unload();
     }
+
+    /// <summary>Draws from now on at <paramref name="quality"/>.</summary>
+    public void Apply(in GraphicsQuality quality) => shapes.Apply(quality);
 
     /// <summary>A new scene was loaded: drop what was cached for the old one.</summary>
     public void OnSceneLoaded() => ui.Clear();

@@ -9,7 +9,7 @@ namespace Tessar.App;
 /// </summary>
 internal sealed class ShadowMap
 {
-    public const int Size = 2048;
+    public const int LargestSize = 2048;
 
     /// <summary>Half the side of the shadowed region, in metres.</summary>
     public const float Radius = 28f;
@@ -21,17 +21,21 @@ internal sealed class ShadowMap
 
     public bool IsReady { get; private set; }
 
+    /// <summary>Texels along each side of the map.</summary>
+    public int Size { get; private set; } = LargestSize;
+
     /// <summary>The depth texture, to be sampled by the lit shader.</summary>
     public Texture2D Depth => target.Depth;
 
     /// <summary>World metres per texel of the map.</summary>
-    public static float TexelWorldSize => 2f * Radius / Size;
+    public float TexelWorldSize => 2f * Radius / Size;
 
     /// <summary>Render space to the map's clip space (Raylib layout), valid after <see cref="End"/>.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    public void Load()
+    public void Load(int size)
     {
+        Size = Math.Clamp(size, 256, LargestSize);
         uint framebuffer = Rlgl.LoadFramebuffer();
         if (framebuffer == 0) return;
         Rlgl.EnableFramebuffer(framebuffer);

@@ -8,29 +8,47 @@ namespace Tessar.App;
 /// Draws every visible <see cref="ShapeRenderer"/>: into the shadow map (shapes that cast shadows), then lit from the
 /// view, opaque shapes first and see-through ones after. Opaque shapes, level and characters alike, are gathered as
 /// instances and drawn with one call per unit mesh in each pass; see-through ones are drawn one by one, in order.
+/// Both forms of the lit shader are made with the window, so a change of <see cref="GraphicsQuality"/> is a swap.
 /// </summary>
 internal sealed class ShapePass
 {
     private readonly ShapeMeshes meshes = new();
-    private readonly LitShader shader = new();
+    private readonly LitShader fine = new(fewerTaps: false);
+    private readonly LitShader cheap = new(fewerTaps: true);
+    private LitShader shader;
     private readonly ShadowMap shadows = new();
     private readonly ShapeInstances batch = new();
     private readonly ShapeInstances single = new(4);
     private Material lit;
     private Material depth;
 
+    public ShapePass() => shader = fine;
+
     public LitShader Shader => shader;
 
-    public void Load()
+    public void Load(in GraphicsQuality quality)
     {
         meshes.Load();
-        shader.Load();
-        shadows.Load();
+        fine.Load();
+        cheap.Load();
+        shader = quality.FewerTaps ? cheap : fine;
+        shadows.Load(quality.ShadowMapSize);
         lit = Raylib.LoadMaterialDefault();
         lit.Shader = shader.Shader;
         if (shadows.IsReady) SetShadowTexture(shadows.Depth);
         depth = Raylib.LoadMaterialDefault();
         depth.Shader = DepthShader.Load();
+    }
+
+    /// <summary>Draws from now on at <paramref name="quality"/>: the shader's form and the shadow map's size.</summary>
+    public void Apply(in GraphicsQuality quality)
+    {
+        shader = quality.FewerTaps ? cheap : fine;
+        lit.Shader = shader.Shader;
+        if (shadows.IsReady && shadows.Size == quality.ShadowMapSize) return;
+        shadows.Unload();
+        shadows.Load(quality.ShadowMapSize);
+        SetShadowTexture(shadows.IsReady ? shadows.Depth : default);
     }
 
     public void Unload()
@@ -40,7 +58,8 @@ internal sealed class ShapePass
         lit.Shader = DefaultShader();
         Raylib.UnloadMaterial(lit);
         Raylib.UnloadMaterial(depth);
-        shader.Unload();
+        fine.Unload();
+        cheap.Unload();
         shadows.Unload();
         meshes.Unload();
     }
@@ -50,7 +69,7 @@ internal sealed class ShapePass
     {
         if (!shadows.IsReady)
         {
-            shader.SetShadows(false, default);
+            shader.SetShadows(null);
             return;
         }
         shadows.Begin(lighting.Direction, view);
@@ -65,7 +84,7 @@ internal sealed class ShapePass
         }
         Draw(batch, depth);
         shadows.End();
-        shader.SetShadows(true, shadows.LightViewProjection);
+        shader.SetShadows(shadows);
     }
 
     /// <summary>Lit shapes in the view, opaque ones first; what lies wholly outside the view is skipped.</summary>

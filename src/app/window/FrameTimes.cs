@@ -3,42 +3,78 @@ using System.Diagnostics;
 namespace Tessar.App;
 
 /// <summary>
-/// How long the window's frames take: the simulation (input, engine step, app keys) and the drawing (up to the
-/// buffer swap, not the wait for the display), smoothed so a readout can be read, and the frames per second of the run.
+/// How long the window's frames take: the simulation (input, engine step, app keys) and the drawing (up to and with
+/// the buffer swap, where a software renderer finishes its work; not the wait for the next frame), smoothed so a
+/// readout can be read, and for the whole run after a short warm-up: averages, frames per second and the processor
+/// time of every thread of the process (a software renderer's own threads included).
 /// </summary>
 internal sealed class FrameTimes
 {
     private const double Smoothing = 0.1;
 
+    /// <summary>Frames left out of the run's averages: shaders compiling and code warming up.</summary>
+    public const int WarmUpFrames = 60;
+
     private long phaseStart;
     private long runStart;
+    private double simulationTotal, drawingTotal;
+    private TimeSpan processorStart;
 
     public double SimulationMs { get; private set; }
     public double DrawingMs { get; private set; }
     public int Frames { get; private set; }
 
-    /// <summary>Frames per second since the first frame, by the wall clock.</summary>
+    /// <summary>The last frame's simulation and drawing together, unsmoothed.</summary>
+    public double LastBusyMs { get; private set; }
+
+    /// <summary>Frames counted in the run's averages (those after the warm-up).</summary>
+    public int MeasuredFrames => Math.Max(0, Frames - WarmUpFrames);
+
+    /// <summary>Frames per second after the warm-up, by the wall clock.</summary>
     public double AverageFps
     {
         get
         {
             double seconds = Stopwatch.GetElapsedTime(runStart).TotalSeconds;
-            return Frames < 2 || seconds <= 0 ? 0 : (Frames - 1) / seconds;
+            return MeasuredFrames < 2 || seconds <= 0 ? 0 : (MeasuredFrames - 1) / seconds;
         }
     }
+
+    public double AverageSimulationMs => MeasuredFrames == 0 ? 0 : simulationTotal / MeasuredFrames;
+    public double AverageDrawingMs => MeasuredFrames == 0 ? 0 : drawingTotal / MeasuredFrames;
+
+    /// <summary>Processor milliseconds per frame after the warm-up, all threads together.</summary>
+    public double AverageProcessorMs =>
+        MeasuredFrames == 0 ? 0 : (Process.GetCurrentProcess().TotalProcessorTime - processorStart).TotalMilliseconds / MeasuredFrames;
 
     public void BeginSimulation()
     {
         phaseStart = Stopwatch.GetTimestamp();
-        if (Frames == 0) runStart = phaseStart;
         Frames++;
+        if (Frames == WarmUpFrames + 1)
+        {
+            runStart = phaseStart;
+            processorStart = Process.GetCurrentProcess().TotalProcessorTime;
+        }
     }
 
-    public void EndSimulation() => SimulationMs = Smooth(SimulationMs, Stopwatch.GetElapsedTime(phaseStart).TotalMilliseconds);
+    public void EndSimulation()
+    {
+        double ms = Stopwatch.GetElapsedTime(phaseStart).TotalMilliseconds;
+        LastBusyMs = ms;
+        SimulationMs = Smooth(SimulationMs, ms);
+        if (MeasuredFrames > 0) simulationTotal += ms;
+    }
 
     public void BeginDrawing() => phaseStart = Stopwatch.GetTimestamp();
 
-    public void EndDrawing() => DrawingMs = Smooth(DrawingMs, Stopwatch.GetElapsedTime(phaseStart).TotalMilliseconds);
+    public void EndDrawing()
+    {
+        double ms = Stopwatch.GetElapsedTime(phaseStart).TotalMilliseconds;
+        LastBusyMs += ms;
+        DrawingMs = Smooth(DrawingMs, ms);
+        if (MeasuredFrames > 0) drawingTotal += ms;
+    }
 
     private double Smooth(double current, double sample) => Frames <= 1 ? sample : current + (sample - current) * Smoothing;
 }

@@ -27,6 +27,11 @@ internal sealed class GameWindow
     private readonly InspectorOverlay inspector;
     private readonly FrameTimes frameTimes = new();
     private readonly DisplaySettings displaySettings = new();
+    private readonly FramePacer pacer = new(60);
+    private readonly GraphicsPicker graphics;
+    private GraphicsQuality drawnAt;
+    private bool multisampledWindow;
+    private readonly AgentsInView agentsInView = new();
 
     /// <summary>Switches the free camera on and off in any scene.</summary>
     public const Key FreeCameraKey = Key.F5;
@@ -37,6 +42,7 @@ internal sealed class GameWindow
         this.options = options;
         this.errors = errors;
         audio = new AudioOutput(engine.Log);
+        graphics = new GraphicsPicker(engine.Settings, options.Graphics, engine.Log);
         stateLabels = new StateLabelOverlay(renderer.Text);
         inspector = new InspectorOverlay(renderer.Text);
         overlays.Add(new HurtOverlay(engine));
@@ -57,7 +63,9 @@ internal sealed class GameWindow
     private int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Samples are chosen with the window: a window made at Low has none, and gets them back at the next start.
+        multisampledWindow = graphics.Quality.Multisampling;
+        Raylib.SetConfigFlags(multisampledWindow ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -66,9 +74,13 @@ internal sealed class GameWindow
         }
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // Paced by the window itself (see FramePacer), so the swap can be timed with the drawing.
+        Raylib.SetTargetFPS(0);
         audio.Open();
-        renderer.Load();
+        graphics.OnWindowOpened(NativeGl.RendererName());
+        drawnAt = graphics.Quality;
+        renderer.Load(drawnAt);
+        NativeGl.SetMultisampling(drawnAt.Multisampling);
         engine.SceneLoaded += OnSceneLoaded;
 
         int result = Loop();
@@ -102,21 +114,25 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             var view = views.View(engine.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ShakeOffset());
             renderer.Draw(engine.Scene, view, overlays);
+            if (options.Frames != null && frame > FrameTimes.WarmUpFrames) agentsInView.Count(engine.Scene, view);
             if (last && options.Screenshot != null)
             {
                 screenshotSaved = Screenshot.Save(options.Screenshot, errors);
             }
-            frameTimes.EndDrawing();
             Raylib.EndDrawing();
+            frameTimes.EndDrawing();
+            graphics.Measure(frameTimes.LastBusyMs);
             if (last && options.Screenshot != null && !screenshotSaved) return TessarApp.ExitFailed;
 
             if (last) break;
+            pacer.Wait();
         }
 
         if (options.Frames != null)
             Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "Window: {0} frames at {1:0.0} fps on average (simulation {2:0.00} ms, drawing {3:0.00} ms per frame at the end)",
-                frame, frameTimes.AverageFps, frameTimes.SimulationMs, frameTimes.DrawingMs));
+                "Window: {0} frames at {1:0.0} fps on average, graphics {6} (after {2} frames of warm-up: simulation {3:0.00} ms, drawing {4:0.00} ms, processor {5:0.0} ms per frame, all threads; {7:0.0} agents in view)",
+                frame, frameTimes.AverageFps, Math.Min(frame, FrameTimes.WarmUpFrames), frameTimes.AverageSimulationMs,
+                frameTimes.AverageDrawingMs, frameTimes.AverageProcessorMs, drawnAt.Name, agentsInView.Average));
         if (options.Screenshot != null && !screenshotSaved)
         {
             errors.WriteLine($"The window was closed after {frame} frames, before the screenshot was taken.");
@@ -146,6 +162,20 @@ internal sealed class GameWindow
         overlays.Update(engine);
         audio.Update(engine.Scene);
         displaySettings.Apply(engine.Settings, audio);
+        ApplyGraphics();
+    }
+
+    /// <summary>A changed setting (or what "Auto" found) takes effect at once, multisampling as far as the window has it.</summary>
+    private void ApplyGraphics()
+    {
+        var quality = graphics.Quality;
+        if (quality == drawnAt) return;
+        drawnAt = quality;
+        renderer.Apply(quality);
+        NativeGl.SetMultisampling(quality.Multisampling);
+        graphics.Settle();
+        if (quality.Multisampling && !multisampledWindow)
+            engine.Log.Message("Graphics: High; its multisampling comes with the next start of the game.");
     }
 
     private System.Numerics.Vector3 ShakeOffset() =>
@@ -154,6 +184,7 @@ internal sealed class GameWindow
     private void OnSceneLoaded(Scene scene)
     {
         views.Reset();
+        graphics.Settle();
         renderer.OnSceneLoaded();
         stateLabels.Clear();
         inspector.Clear();

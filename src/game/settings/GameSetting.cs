@@ -20,6 +20,10 @@ public sealed class GameSetting
         Unit = unit;
     }
 
+    /// <summary>A setting that picks one of several named choices, stored as the choice's index.</summary>
+    public GameSetting(string key, string label, string[] choices, int fallback)
+        : this(key, label, 0, Math.Max(0, choices.Length - 1), 1, fallback) => Choices = choices;
+
     public string Key { get; }
     public string Label { get; }
     public int Min { get; }
@@ -27,14 +31,22 @@ public sealed class GameSetting
     public int Step { get; }
     public int Default { get; }
     public string Unit { get; }
-    public bool IsToggle => Min == 0 && Max == 1;
+    /// <summary>The names of the choices, by stored value; null for a number or a toggle.</summary>
+    public string[]? Choices { get; }
+    public bool IsToggle => Choices == null && Min == 0 && Max == 1;
 
     public int Clamp(int value) => Math.Clamp(value, Min, Max);
 
-    /// <summary>The value <paramref name="steps"/> steps on, within range (a toggle flips).</summary>
-    public int Stepped(int value, int steps) => IsToggle ? (steps == 0 ? value : 1 - Clamp(value)) : Clamp(value + steps * Step);
+    /// <summary>The value <paramref name="steps"/> steps on, within range (a toggle flips, choices go round).</summary>
+    public int Stepped(int value, int steps)
+    {
+        if (IsToggle) return steps == 0 ? value : 1 - Clamp(value);
+        if (Choices != null) return ((Clamp(value) + steps) % Choices.Length + Choices.Length) % Choices.Length;
+        return Clamp(value + steps * Step);
+    }
 
     /// <summary>As shown on the settings screen (made when the value changes, not per frame).</summary>
     public string Format(int value) =>
-        IsToggle ? (value != 0 ? "On" : "Off") : value.ToString(CultureInfo.InvariantCulture) + Unit;
+        Choices != null ? Choices[Clamp(value)]
+        : IsToggle ? (value != 0 ? "On" : "Off") : value.ToString(CultureInfo.InvariantCulture) + Unit;
 }

@@ -12,8 +12,11 @@ public static class GameSettings
     public static readonly GameSetting EffectsVolume = new("EffectsVolume", "Effects volume", 0, 100, 5, 100, "%");
     public static readonly GameSetting Fullscreen = new("Fullscreen", "Fullscreen", 0, 1, 1, 0);
 
+    /// <summary>How the window draws: "Auto" picks for the machine (the cheaper way on a software renderer).</summary>
+    public static readonly GameSetting Graphics = new("Graphics", "Graphics", new[] { "Auto", "High", "Low" }, 0);
+
     /// <summary>In the order the settings screen lists them.</summary>
-    public static readonly GameSetting[] All = { MouseSensitivity, InvertY, FieldOfView, MasterVolume, EffectsVolume, Fullscreen };
+    public static readonly GameSetting[] All = { MouseSensitivity, InvertY, FieldOfView, MasterVolume, EffectsVolume, Fullscreen, Graphics };
 
     /// <summary>The stored value within range, or the default when none is stored.</summary>
     public static int Get(SettingsStore store, GameSetting setting) =>

@@ -5,7 +5,7 @@ namespace Tessar.Game.Settings;
 
 /// <summary>
 /// The settings screen, shown over the menu or the paused Arena: one row per setting with its value. Up/Down choose,
-/// Left/Right (or A/D, or a click on either half of the value) change it, Enter flips a toggle, Esc or "Back" closes.
+/// Left/Right (or A/D, or a click on either half of the value) change it, Enter flips a toggle or takes the next choice, Esc or "Back" closes.
 /// Every change is stored at once. Its owner shows it and calls <see cref="Read"/> each frame while it is open.
 /// </summary>
 public sealed class SettingsScreen : Component
@@ -87,7 +87,7 @@ public sealed class SettingsScreen : Component
             return true;
         }
         var setting = GameSettings.All[Selected];
-        if (picked && setting.IsToggle) steps = 1;
+        if (picked && (setting.IsToggle || setting.Choices != null)) steps = 1;
         if (steps != 0) Change(setting, steps);
         return false;
     }

@@ -12,6 +12,7 @@ public class GameSettingsTests
     [InlineData("FieldOfView", 20, 55)]
     [InlineData("InvertY", 7, 1)]
     [InlineData("MasterVolume", 64, 64)]
+    [InlineData("Graphics", 9, 2)]
     public void StoredValues_ReadWithinRange(string key, int stored, int expected)
     {
         var store = new Engine(new EngineOptions { SettingsPath = "" }).Settings;
