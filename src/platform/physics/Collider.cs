@@ -59,6 +59,8 @@ public abstract class Collider : Component
     internal int RosterIndex = -1;
     /// <summary>Waiting for its shapes to look for broad-phase partners before the next step.</summary>
     internal bool PairsQueued;
+    /// <summary>Where this collider's bounds sit in its layer's flat bounds (see <see cref="LayerBoxes"/>).</summary>
+    internal int BoxSlot = -1;
 
     /// <summary>World pose of the frame the collider's primitive is built in (its centre, its rotation with the capsule axis applied).</summary>
     internal abstract void GetShapePose(out Vector3 position, out Quaternion rotation);

@@ -132,6 +132,14 @@ internal sealed class ColliderCollector
         farthest = -1;
     }
 
+    /// <summary>Whether a collider at least this far (squared) from the centre would be turned away: the buffer is full and its farthest entry is no farther.</summary>
+    public bool TurnsAway(float sqrDistanceAtLeast)
+    {
+        if (Count < capacity || capacity == 0 || buffer == null) return false;
+        if (farthest < 0) farthest = FindFarthest();
+        return sqrDistanceAtLeast >= distances[farthest];
+    }
+
     private int FindFarthest()
     {
         int index = 0;

@@ -9,6 +9,9 @@ internal sealed class LayerRoster
 {
     private readonly List<Collider>[] byLayer = new List<Collider>[32];
 
+    /// <summary>The layers' flat bounds, read afresh after a layer gains or loses a collider.</summary>
+    public readonly LayerBoxes Boxes = new();
+
     public LayerRoster()
     {
         for (int i = 0; i < byLayer.Length; i++) byLayer[i] = new List<Collider>(4);
@@ -38,6 +41,7 @@ internal sealed class LayerRoster
         collider.RosterLayer = layer;
         collider.RosterIndex = list.Count;
         list.Add(collider);
+        Boxes.Invalidate(layer);
     }
 
     public void Remove(Collider collider)
@@ -54,6 +58,7 @@ internal sealed class LayerRoster
         }
         list.RemoveAt(last);
         collider.RosterIndex = -1;
+        Boxes.Invalidate(collider.RosterLayer);
     }
 
     /// <summary>Moves a collider whose object changed layer.</summary>
@@ -71,5 +76,6 @@ internal sealed class LayerRoster
             foreach (var c in list) c.RosterIndex = -1;
             list.Clear();
         }
+        Boxes.InvalidateAll();
     }
 }

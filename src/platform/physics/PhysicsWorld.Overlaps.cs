@@ -50,20 +50,24 @@ public sealed partial class PhysicsWorld
         if (roster.CountInMask(layerMask, SparseQueryLimit) <= SparseQueryLimit)
             return CollectSparseOverlaps(center, radiusSq, layerMask, stopAtFirst);
 
-        QueryCandidatesInOrder(new JBoundingBox((center - new Vector3(radius)).ToJitter(), (center + new Vector3(radius)).ToJitter()));
+        if (TryCollectCompactOverlaps(center, radiusSq, layerMask, stopAtFirst, out int compactFound)) return compactFound;
 
-        int found = 0;
-        for (int i = 0; i < candidates.Count; i++)
+        GatherOverlapCandidates(center, radius, radiusSq);
+        if (stopAtFirst)
         {
-            if (candidates[i] is not IColliderShape owned || !Accepts(owned.Owner)) continue;
-            var shape = (Jitter2.Collision.Shapes.RigidBodyShape)candidates[i];
-            float sq = ShapeDistance.SqrDistance(shape, owned.Owner, center);
-            if (sq > radiusSq) continue;
-            found++;
-            if (stopAtFirst) return found;
-            overlapColliders.Add(owned.Owner, sq);
+            foreach (ref readonly OverlapCandidate candidate in overlapCandidates.AsSpan(0, overlapCandidateCount))
+                if (ShapeDistance.SqrDistance(candidate.Shape, candidate.Owner, center) <= radiusSq) return 1;
+            return 0;
         }
-        candidates.Clear();
+        foreach (ref readonly OverlapCandidate candidate in OverlapCandidatesInOrder())
+        {
+            // A full buffer turns away whatever is no nearer than its farthest entry: a shape whose box lies that far
+            // off is turned away without measuring it.
+            if (overlapColliders.TurnsAway(candidate.BoxSqrDistance)) continue;
+            float sq = ShapeDistance.SqrDistance(candidate.Shape, candidate.Owner, center);
+            if (sq > radiusSq) continue;
+            overlapColliders.Add(candidate.Owner, sq);
+        }
         return overlapColliders.Count;
     }
 

@@ -37,6 +37,12 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, null, out JVector o, out JVector d)) return false;
+        if (RayMaskIsSparse(layerMask))
+        {
+            if (!SparseRaycast(o, d, maxDistance, collect: false, out Collider? nearest, out JVector n, out float l)) return false;
+            hit = new RayHit(nearest!, queryOrigin + queryDirection * l, SafeNormal(n.ToNumerics()), l);
+            return true;
+        }
         var tree = world!.DynamicTree;
         rayPre ??= AcceptsProxy;
         rayPostNearest ??= AcceptsRayResult;
@@ -78,6 +84,11 @@ public sealed partial class PhysicsWorld
     {
         rayHits.Begin(results, NextQueryStamp());
         if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, null, out JVector o, out JVector d)) return 0;
+        if (RayMaskIsSparse(layerMask))
+        {
+            SparseRaycast(o, d, maxDistance, collect: true, out _, out _, out _);
+            return rayHits.Count;
+        }
         var tree = world!.DynamicTree;
         rayPre ??= AcceptsProxy;
         rayPostCollect ??= CollectRayResult;

@@ -38,7 +38,10 @@ public sealed partial class PhysicsWorld
         // Every body before and after a step; between steps only the bodies whose objects moved, so a query after an
         // agent's step does not visit every ragdoll bone in the scene.
         if (force || everything)
+        {
+            roster.Boxes.InvalidateAll();
             for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform();
+        }
 
         if (everything)
         {
@@ -70,6 +73,7 @@ public sealed partial class PhysicsWorld
         if (c.ShapeDirty || c.Transform.LossyScale != c.BuiltScale)
         {
             Rebuild(c);
+            roster.Boxes.Invalidate(c.RosterLayer);
             return;
         }
         if (c.OwnBody != null)
@@ -84,6 +88,7 @@ public sealed partial class PhysicsWorld
                 c.OwnBody.Orientation = rotation.ToJitter();
                 c.PushedRotation = rotation;
             }
+            roster.Boxes.Patch(c);
         }
         else
         {

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// The bounds of every shape on a layer in one flat array, in the order the shapes were made: an overlap on a crowded
+/// layer (the agents around a caller) reads through it instead of walking the broad phase, whose nodes and shapes lie
+/// all over memory, and measures only the shapes whose box could hold a result. A layer is read afresh after anything
+/// that may have moved or reshaped its shapes other than a fixed collider following its object (which is patched in
+/// place), and it stays unused while one of its colliders rides on a rigid body, whose pose the simulation sets.
+/// </summary>
+internal sealed class LayerBoxes
+{
+    internal struct Entry
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public Collider Collider;
+        public RigidBodyShape Shape;
+    }
+
+    private sealed class Layer
+    {
+        public Entry[] Entries = new Entry[16];
+        public ulong[] Keys = new ulong[16];
+        public int Count;
+        public bool Fresh;
+        public bool Usable;
+    }
+
+    private readonly Layer[] layers = new Layer[32];
+
+    public LayerBoxes()
+    {
+        for (int i = 0; i < layers.Length; i++) layers[i] = new Layer();
+    }
+
+    public void Invalidate(int layer) => layers[layer & 31].Fresh = false;
+
+    public void InvalidateAll()
+    {
+        for (int i = 0; i < layers.Length; i++) layers[i].Fresh = false;
+    }
+
+    /// <summary>The layer's shapes in the order they were made; false while a collider on it rides on a rigid body.</summary>
+    public bool TryRead(int layer, LayerRoster roster, out ReadOnlySpan<Entry> entries)
+    {
+        Layer l = layers[layer & 31];
+        if (!l.Fresh) Refresh(l, roster.Layer(layer));
+        entries = l.Usable ? l.Entries.AsSpan(0, l.Count) : default;
+        return l.Usable;
+    }
+
+    /// <summary>A fixed collider that just followed its object: its entry takes the shape's new bounds.</summary>
+    public void Patch(Collider collider)
+    {
+        if (collider.RosterIndex < 0) return;
+        Layer l = layers[collider.RosterLayer & 31];
+        if (!l.Fresh || !l.Usable) return;
+        int slot = collider.BoxSlot;
+        if (slot < 0 || slot >= l.Count || l.Entries[slot].Collider != collider || collider.Shapes.Count != 1)
+        {
+            l.Fresh = false;
+            return;
+        }
+        var box = collider.Shapes[0].WorldBoundingBox;
+        l.Entries[slot].Min = box.Min.ToNumerics();
+        l.Entries[slot].Max = box.Max.ToNumerics();
+    }
+
+    private static void Refresh(Layer l, List<Collider> colliders)
+    {
+        l.Fresh = true;
+        l.Count = 0;
+        l.Usable = true;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.Attached != null || c.OwnBody == null)
+            {
+                l.Usable = false;
+                l.Count = 0;
+                return;
+            }
+            var shapes = c.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (l.Count == l.Entries.Length)
+                {
+                    Array.Resize(ref l.Entries, l.Entries.Length * 2);
+                    Array.Resize(ref l.Keys, l.Keys.Length * 2);
+                }
+                var box = shapes[s].WorldBoundingBox;
+                l.Keys[l.Count] = shapes[s].ShapeId;
+                l.Entries[l.Count++] = new Entry { Min = box.Min.ToNumerics(), Max = box.Max.ToNumerics(), Collider = c, Shape = shapes[s] };
+            }
+        }
+        Array.Sort(l.Keys, l.Entries, 0, l.Count);
+        for (int i = 0; i < l.Count; i++) l.Entries[i].Collider.BoxSlot = i;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// The candidates of a sphere overlap on a crowded mask (the agents around a caller, say). The broad phase's proxies are
+/// filtered by the query's mask and by the distance to their boxes as the tree hands them over, so only shapes that
+/// may lie within the radius are sorted into creation order, by a key read once each.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A box is widened by this much before its distance bounds a shape's from below, against rounding.</summary>
+    private const float BoxBoundSlack = 1e-3f;
+
+    /// <summary>
+    /// Answers an overlap whose mask holds a single crowded layer from that layer's flat bounds, visiting its shapes in
+    /// the order they were made as the broad phase's sorted answer would; false when the mask spans several layers or
+    /// the layer cannot be read flat.
+    /// </summary>
+    private bool TryCollectCompactOverlaps(Vector3 center, float radiusSq, int layerMask, bool stopAtFirst, out int found)
+    {
+        found = 0;
+        int layer = -1;
+        uint bits = (uint)layerMask;
+        while (bits != 0)
+        {
+            int l = BitOperations.TrailingZeroCount(bits);
+            bits &= bits - 1;
+            if (roster.Layer(l).Count == 0) continue;
+            if (layer >= 0) return false;
+            layer = l;
+        }
+        if (layer < 0) return true;
+        if (!roster.Boxes.TryRead(layer, roster, out ReadOnlySpan<LayerBoxes.Entry> entries)) return false;
+
+        bool skipTriggers = queryTriggers == QueryTriggers.Ignore;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref readonly LayerBoxes.Entry e = ref entries[i];
+            float boxSq = BoxSqrDistance(e.Min, e.Max, center);
+            if (boxSq > radiusSq) continue;
+            Collider c = e.Collider;
+            if (c == queryIgnored || (skipTriggers && c.IsTrigger)) continue;
+            if (!stopAtFirst && overlapColliders.TurnsAway(boxSq)) continue;
+            float sq = ShapeDistance.SqrDistance(e.Shape, c, center);
+            if (sq > radiusSq) continue;
+            if (stopAtFirst)
+            {
+                found = 1;
+                return true;
+            }
+            overlapColliders.Add(c, sq);
+        }
+        found = overlapColliders.Count;
+        return true;
+    }
+
+    private OverlapCandidate[] overlapCandidates = new OverlapCandidate[64];
+    // The candidates' shape ids, sorted together with them.
+    private ulong[] overlapKeys = new ulong[64];
+    private int overlapCandidateCount;
+
+    private readonly struct OverlapCandidate(Collider owner, RigidBodyShape shape, float boxSqrDistance)
+    {
+        public readonly Collider Owner = owner;
+        public readonly RigidBodyShape Shape = shape;
+        /// <summary>Squared distance from the query centre to the shape's box: never more than to the shape.</summary>
+        public readonly float BoxSqrDistance = boxSqrDistance;
+    }
+
+    /// <summary>Puts the gathered candidates in the order their shapes were made.</summary>
+    private Span<OverlapCandidate> OverlapCandidatesInOrder()
+    {
+        Array.Sort(overlapKeys, overlapCandidates, 0, overlapCandidateCount);
+        return overlapCandidates.AsSpan(0, overlapCandidateCount);
+    }
+
+    /// <summary>Fills <see cref="overlapCandidates"/> with the accepted shapes whose boxes come within the radius, in no order.</summary>
+    private void GatherOverlapCandidates(Vector3 center, float radius, float radiusSq)
+    {
+        overlapCandidateCount = 0;
+        var sink = new OverlapSink(this, center, radiusSq);
+        var box = new JBoundingBox((center - new Vector3(radius)).ToJitter(), (center + new Vector3(radius)).ToJitter());
+        world!.DynamicTree.Query(ref sink, box);
+    }
+
+    private void OfferOverlapCandidate(IDynamicTreeProxy proxy, Vector3 center, float radiusSq)
+    {
+        if (proxy is not RigidBodyShape shape || proxy is not IColliderShape owned || !Accepts(owned.Owner)) return;
+        float boxSq = BoxSqrDistance(shape.WorldBoundingBox, center);
+        if (boxSq > radiusSq) return;
+        if (overlapCandidateCount == overlapCandidates.Length)
+        {
+            Array.Resize(ref overlapCandidates, overlapCandidates.Length * 2);
+            Array.Resize(ref overlapKeys, overlapKeys.Length * 2);
+        }
+        overlapKeys[overlapCandidateCount] = shape.ShapeId;
+        overlapCandidates[overlapCandidateCount++] = new OverlapCandidate(owned.Owner, shape, boxSq);
+    }
+
+    private static float BoxSqrDistance(in JBoundingBox box, Vector3 point) =>
+        BoxSqrDistance(box.Min.ToNumerics(), box.Max.ToNumerics(), point);
+
+    private static float BoxSqrDistance(Vector3 min, Vector3 max, Vector3 point)
+    {
+        Vector3 slack = new(BoxBoundSlack);
+        return Vector3.DistanceSquared(point, Vector3.Clamp(point, min - slack, max + slack));
+    }
+
+    private readonly struct OverlapSink(PhysicsWorld physics, Vector3 center, float radiusSq) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => physics.OfferOverlapCandidate(item, center, radiusSq);
+    }
+}

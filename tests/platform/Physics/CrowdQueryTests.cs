@@ -1,0 +1,117 @@
+using System.Numerics;
+using Tessar.Platform;
+
+namespace Tessar.Platform.Tests.Physics;
+
+/// <summary>
+/// An overlap on one crowded layer reads that layer's flat bounds, a ray on a mask of few colliders tests them from the
+/// roster: each must answer exactly what the broad phase answers (the same colliders in the same buffer slots, the same
+/// hits), also after colliders move, change layer, switch off or ride on a rigid body.
+/// </summary>
+public class CrowdQueryTests
+{
+    private const int Crowd = 4, Few = 6, FarAway = 9;
+
+    private static (PhysicsScene Scene, List<Collider> Crowded, List<Collider> Sparse) Yard()
+    {
+        var s = new PhysicsScene();
+        var crowded = new List<Collider>();
+        var sparse = new List<Collider>();
+        var random = new Random(11);
+        for (int i = 0; i < 150; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 24f - 12f, 0.9f, random.NextSingle() * 24f - 12f);
+            crowded.Add(i % 3 == 0 ? s.Sphere(at, 0.4f, Crowd, "s" + i) : s.Capsule(at, 0.35f, 1.8f, Crowd, "c" + i));
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 20f - 10f, 0.6f, random.NextSingle() * 20f - 10f);
+            sparse.Add(s.Box(at, new Vector3(1.5f, 1.2f, 1.5f), Few, "crate" + i));
+        }
+        sparse.Add(s.Floor(Few));
+        // One collider on a layer of its own, far off: a mask that adds its layer is answered by the broad phase.
+        s.Sphere(new Vector3(500f, 0f, 500f), 0.5f, FarAway, "far");
+        return (s, crowded, sparse);
+    }
+
+    private static void AssertOverlapsMatchBroadPhase(PhysicsScene s, int capacity)
+    {
+        var flat = new Collider[capacity];
+        var tree = new Collider[capacity];
+        for (int k = 0; k < 12; k++)
+        {
+            var center = new Vector3(k * 2f - 11f, 1f, 7f - k * 1.3f);
+            Array.Clear(flat);
+            Array.Clear(tree);
+            int a = s.Physics.OverlapSphereNonAlloc(center, 6f, flat, 1 << Crowd);
+            int b = s.Physics.OverlapSphereNonAlloc(center, 6f, tree, (1 << Crowd) | (1 << FarAway));
+            Assert.Equal(b, a);
+            Assert.Equal(tree, flat);
+            Assert.Equal(b > 0, s.Physics.CheckSphere(center, 6f, 1 << Crowd));
+        }
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(20)]
+    [InlineData(200)]
+    public void CrowdedLayerOverlap_FillsTheBufferAsTheBroadPhaseDoes_ThroughMovesAndChanges(int capacity)
+    {
+        var (s, crowded, _) = Yard();
+        AssertOverlapsMatchBroadPhase(s, capacity);
+
+        // Moved between queries, as agents move one after another within a frame.
+        for (int i = 0; i < crowded.Count; i += 4) crowded[i].Transform.Position += new Vector3(1.5f, 0f, -2f);
+        AssertOverlapsMatchBroadPhase(s, capacity);
+
+        for (int i = 1; i < crowded.Count; i += 9) crowded[i].SceneObject.Layer = Few;
+        for (int i = 2; i < crowded.Count; i += 13) crowded[i].Enabled = false;
+        crowded[3].SceneObject.Destroy();
+        crowded[5].Transform.LocalScale = new Vector3(2f);
+        AssertOverlapsMatchBroadPhase(s, capacity);
+
+        // A collider riding on a rigid body: the layer is read from the broad phase until it gets off.
+        var rider = crowded[6].SceneObject.AddComponent<RigidBody>();
+        rider.IsKinematic = true;
+        crowded[6].Transform.Position += Vector3.UnitX;
+        AssertOverlapsMatchBroadPhase(s, capacity);
+        s.Run(0.1f);
+        AssertOverlapsMatchBroadPhase(s, capacity);
+        rider.Destroy();
+        s.Run(0.1f);
+        AssertOverlapsMatchBroadPhase(s, capacity);
+    }
+
+    [Fact]
+    public void SparseMaskRay_HitsWhatTheBroadPhaseHits()
+    {
+        var (s, crowded, _) = Yard();
+        var random = new Random(5);
+        var few = new RayHit[32];
+        var all = new RayHit[256];
+        for (int k = 0; k < 300; k++)
+        {
+            // Rays from among the crowd (some from inside a crate or the floor) towards all sides, some unlimited.
+            var origin = new Vector3(random.NextSingle() * 24f - 12f, random.NextSingle() * 3f - 0.4f, random.NextSingle() * 24f - 12f);
+            var direction = new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 1.2f - 0.8f, random.NextSingle() * 2f - 1f);
+            float length = k % 4 == 0 ? float.PositiveInfinity : random.NextSingle() * 15f + 0.5f;
+
+            int n = s.Physics.RaycastNonAlloc(origin, direction, few, length, 1 << Few);
+            int m = s.Physics.RaycastNonAlloc(origin, direction, all, length, (1 << Few) | (1 << Crowd));
+            var expected = all.Take(m).Where(h => h.Collider!.Layer == Few).ToDictionary(h => h.Collider!);
+            Assert.Equal(expected.Count, n);
+            foreach (var hit in few.Take(n))
+            {
+                var same = expected[hit.Collider!];
+                Assert.Equal(same.Distance, hit.Distance);
+                Assert.Equal(same.Point, hit.Point);
+                Assert.Equal(same.Normal, hit.Normal);
+            }
+
+            bool found = s.Physics.Raycast(origin, direction, out RayHit nearest, length, 1 << Few);
+            Assert.Equal(n > 0, found);
+            if (found) Assert.Equal(expected.Values.Min(h => h.Distance), nearest.Distance);
+        }
+        Assert.True(crowded.Count > 96, "the crowd must be large enough for the broad phase to answer the wide mask");
+    }
+}
