@@ -264,7 +264,7 @@ public sealed partial class Animator
         {
             posed[ch] = false;
             Transform? bone = bones[ch];
-            if (bone == null || bone.SceneObject.IsDestroyed) continue;
+            if (bone == null || bone.OwnerDestroyed) continue;
             Quaternion rotation = bone.LocalRotation;
             float rw = pose.RotationWeights[ch];
             if (rw >= 1f) rotation = pose.Rotations[ch];

@@ -187,7 +187,11 @@ public sealed class SceneObject
     /// <summary>Destroys the object, its components and descendants at the end of the frame (at once outside a frame).</summary>
     public void Destroy() => Scene.DestroyObject(this);
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        Transform.OwnerDestroyed = true;
+    }
 
     public override string ToString() => Name;
 }

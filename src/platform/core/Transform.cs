@@ -23,6 +23,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>Its object is destroyed: kept here so an animator posing a rig need not visit every bone's object.</summary>
+    internal bool OwnerDestroyed;
+
     /// <summary>
     /// Bumps whenever the world pose of this transform may have changed (for caches such as colliders). Reading it
     /// brings the world pose up to date, so the next change bumps it again.
