@@ -47,6 +47,8 @@ public abstract class Collider : Component
     /// <summary>The world keeping this switched-off collider's body and shapes for when it is switched on again.</summary>
     internal PhysicsWorld? ParkedIn;
     internal readonly List<RigidBodyShape> Shapes = new(1);
+    /// <summary>Its shapes from the body it last left, reused when it next joins one (a dormant ragdoll's bone waking).</summary>
+    internal readonly List<RigidBodyShape> SpareShapes = new(1);
     internal int Id;
     internal int SyncedVersion = int.MinValue;
     internal Vector3 BuiltScale;

@@ -8,15 +8,19 @@ namespace Tessar.Platform;
 /// body and its colliders' shapes: the shapes leave the world and the body waits, fixed, out of the step. Switched on
 /// again, the same shapes go back on the same body, so an object that is spawned over and over builds nothing. A
 /// body switched off on its own while its object stays active still lets go of its colliders, which fall back to the
-/// next body up or stand fixed, as before.
+/// next body up or stand fixed, as before; one with no collider left is parked too.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Parks a body whose object is going inactive; false when it must be taken out for good instead.</summary>
+    /// <summary>
+    /// Parks a body whose object is going inactive, or one switched off on its own once its colliders have left it (a
+    /// dormant ragdoll's bone); false when it must be taken out for good instead.
+    /// </summary>
     private bool Park(RigidBody body)
     {
         JitterBody? jitter = body.Jitter;
-        if (jitter == null || world == null || disposed || body.SceneObject.ActiveInHierarchy) return false;
+        if (jitter == null || world == null || disposed) return false;
+        if (body.SceneObject.ActiveInHierarchy && body.AttachedColliders.Count > 0) return false;
         bodies.Remove(body);
         RemoveJointsOf(body);
         // One shape at a time: clearing them all at once allocates inside the physics library.

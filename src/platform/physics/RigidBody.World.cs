@@ -59,6 +59,8 @@ public sealed partial class RigidBody
     {
         AttachedColliders.Remove(collider);
         collider.Attached = null;
+        collider.SpareShapes.Clear();
+        collider.SpareShapes.AddRange(collider.Shapes);
         collider.Shapes.Clear();
         RebuildShapes();
     }
@@ -127,6 +129,7 @@ public sealed partial class RigidBody
     /// </summary>
     private bool ReuseShapes(Collider c, Vector3 translation, Quaternion rotation)
     {
+        if (c.Shapes.Count == 0) TakeSpareShapes(c);
         if (c.Shapes.Count == 0) return false;
         inner.Clear();
         for (int i = 0; i < c.Shapes.Count; i++)
@@ -144,6 +147,15 @@ public sealed partial class RigidBody
             offset.Transformation = rotation.ToJitterMatrix();
         }
         return true;
+    }
+
+    private static void TakeSpareShapes(Collider c)
+    {
+        var spare = c.SpareShapes;
+        for (int i = 0; i < spare.Count; i++)
+            if (spare[i] is not ColliderOffsetShape || spare[i].RigidBody != null) { spare.Clear(); return; }
+        c.Shapes.AddRange(spare);
+        spare.Clear();
     }
 
     /// <summary>A child collider moved relative to its body (code or animation): move its shape within the body.</summary>
