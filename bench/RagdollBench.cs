@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tessar.Game.Level;
 using Tessar.Game.Zombies;
 using Tessar.Platform;
@@ -9,7 +10,10 @@ namespace Tessar.Bench;
 
 /// <summary>
 /// Brutes killed into ragdolls all at once on an open yard, stepped one physics step per frame: time and bytes per step
-/// while they fall, while they land and settle, and once they lie still, for 10, 50 and 100 ragdolls.
+/// while they fall, while they land and settle, and once they lie still, for 10, 50 and 100 ragdolls. Each count is
+/// killed three times over in fresh scenes after a warm-up round, so the phases have samples enough for a median; the
+/// processor time of the stepping thread is printed beside the clock's (steadier on a busy machine), and the bodies
+/// still awake at the end show whether the ragdolls came to rest.
 /// </summary>
 public static class RagdollBench
 {
@@ -17,6 +21,7 @@ public static class RagdollBench
 
     private static readonly int[] Counts = { 10, 50, 100 };
     private const float Dt = 0.02f;
+    private const int DefaultRounds = 3;
 
     private static readonly (string Name, float From, float To)[] Phases =
     {
@@ -25,10 +30,24 @@ public static class RagdollBench
         ("lying", 3f, 5f),
     };
 
+    /// <summary>
+    /// Optional words after the name: "n=50" for one count and "rounds=20" for more kills (for a profiler), "timings" for
+    /// the physics library's own stage times and counts.
+    /// </summary>
     public static int Run()
     {
-        Console.WriteLine("Ragdolls: brutes killed at once, one physics step per frame");
-        foreach (int count in Counts) Measure(count);
+        string[] args = Environment.GetCommandLineArgs();
+        int[] counts = Counts;
+        int rounds = DefaultRounds;
+        foreach (string a in args)
+        {
+            if (a.StartsWith("n=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(2), out int n) && n > 0) counts = new[] { n };
+            if (a.StartsWith("rounds=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(7), out int r) && r > 0) rounds = r;
+        }
+        bool timings = Array.IndexOf(args, "timings") >= 0;
+        Console.WriteLine($"Ragdolls: brutes killed at once, one physics step per frame, {rounds} rounds after a warm-up");
+        Measure(10, rounds: 1, report: false, timings: false);
+        foreach (int count in counts) Measure(count, rounds, report: true, timings);
         return 0;
     }
 
@@ -39,7 +58,59 @@ public static class RagdollBench
         return -1;
     }
 
-    private static void Measure(int count)
+    private static void Measure(int count, int rounds, bool report, bool timings)
+    {
+        var times = new List<double>[Phases.Length];
+        var cpu = new double[Phases.Length];
+        var bytes = new long[Phases.Length];
+        var stages = new double[Phases.Length, (int)Jitter2.World.Timings.Last + CountColumns];
+        for (int p = 0; p < Phases.Length; p++) times[p] = new List<double>(1024);
+        int awake = 0, total = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            var (engine, agents) = Populate(count);
+            foreach (var agent in agents) agent.Death();
+            var clock = new Stopwatch();
+            int steps = (int)MathF.Round(Phases[^1].To / Dt);
+            for (int s = 0; s < steps; s++)
+            {
+                int phase = PhaseAt(s * Dt);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                double cpuBefore = ThreadCpuMs();
+                clock.Restart();
+                engine.Step(Dt);
+                double ms = clock.Elapsed.TotalMilliseconds;
+                double cpuMs = ThreadCpuMs() - cpuBefore;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (phase < 0) continue;
+                times[phase].Add(ms);
+                cpu[phase] += cpuMs;
+                bytes[phase] += allocated;
+                if (timings) AddTimings(engine, stages, phase);
+            }
+            foreach (var body in engine.Scene.Physics.RigidBodies)
+            {
+                if (body.IsKinematic) continue;
+                total++;
+                if (!body.IsSleeping) awake++;
+            }
+        }
+        if (!report) return;
+
+        for (int p = 0; p < Phases.Length; p++)
+        {
+            var list = times[p];
+            int n = list.Count;
+            list.Sort();
+            double median = list[n / 2], p99 = list[(int)(n * 0.99)];
+            Console.WriteLine($"  {count,4} ragdolls  {Phases[p].Name,-8} median {median,7:0.000} ms  p99 {p99,7:0.000} ms  " +
+                              $"cpu {cpu[p] / n,7:0.000} ms  {(double)bytes[p] / n,8:0.0} B/step");
+            if (timings) PrintTimings(stages, p, n);
+        }
+        Console.WriteLine($"  {count,4} ragdolls  awake at {Phases[^1].To:0} s: {awake / rounds} of {total / rounds} bodies");
+    }
+
+    private static (Engine, List<VantorAI>) Populate(int count)
     {
         var engine = new Engine(new EngineOptions { Seed = 3, SettingsPath = "", FixedDeltaTime = Dt });
         Scene scene = engine.NewScene("Ragdoll bench");
@@ -58,33 +129,64 @@ public static class RagdollBench
             }
         }
         engine.RunFrames(30, Dt);
-        foreach (var agent in agents) agent.Death();
+        return (engine, agents);
+    }
 
-        var times = new List<double>[Phases.Length];
-        var bytes = new long[Phases.Length];
-        for (int p = 0; p < Phases.Length; p++) times[p] = new List<double>(256);
-        var clock = new Stopwatch();
-        float end = Phases[^1].To;
-        for (float t = 0f; t < end; t += Dt)
+    private const int CountColumns = 5;
+    private static readonly string[] CountNames = { "awake bodies", "pairs", "contacts", "constraints", "small constraints" };
+
+    private static void AddTimings(Engine engine, double[,] stages, int phase)
+    {
+        var world = engine.Scene.Physics.JitterWorld;
+        if (world == null) return;
+        var debug = world.DebugTimings;
+        int last = (int)Jitter2.World.Timings.Last;
+        for (int i = 0; i < debug.Length && i < last; i++) stages[phase, i] += debug[i];
+        var data = world.RawData;
+        stages[phase, last] += data.ActiveRigidBodies.Length;
+        stages[phase, last + 1] += world.DynamicTree.HashSetInfo.Count;
+        stages[phase, last + 2] += data.ActiveContacts.Length;
+        stages[phase, last + 3] += data.ActiveConstraints.Length;
+        stages[phase, last + 4] += data.ActiveSmallConstraints.Length;
+    }
+
+    private static void PrintTimings(double[,] stages, int phase, int steps)
+    {
+        int last = (int)Jitter2.World.Timings.Last;
+        var line = new System.Text.StringBuilder("        physics library ms:");
+        for (int i = 0; i < last; i++)
+            if (stages[phase, i] / steps >= 0.0005) line.Append($" {(Jitter2.World.Timings)i} {stages[phase, i] / steps:0.000}");
+        Console.WriteLine(line.ToString());
+        line.Clear().Append("        on average:");
+        for (int i = 0; i < CountColumns; i++) line.Append($" {stages[phase, last + i] / steps:0} {CountNames[i]},");
+        Console.WriteLine(line.ToString().TrimEnd(','));
+    }
+
+    // The stepping thread's own processor time: other helpers' builds and benches on the machine do not count in it.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int ThreadCpuClock = 3;
+    private static bool noThreadClock;
+
+    private static double ThreadCpuMs()
+    {
+        if (noThreadClock) return 0;
+        try
         {
-            int phase = PhaseAt(t);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
-            engine.Step(Dt);
-            double ms = clock.Elapsed.TotalMilliseconds;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (phase < 0) continue;
-            times[phase].Add(ms);
-            bytes[phase] += allocated;
+            return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds * 1e-6 : 0;
         }
-
-        for (int p = 0; p < Phases.Length; p++)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            var list = times[p];
-            list.Sort();
-            double median = list[list.Count / 2], p99 = list[(int)(list.Count * 0.99)];
-            Console.WriteLine($"  {count,4} ragdolls  {Phases[p].Name,-8} median {median,7:0.000} ms  p99 {p99,7:0.000} ms  " +
-                              $"{(double)bytes[p] / list.Count,8:0.0} B/step");
+            noThreadClock = true;
+            return 0;
         }
     }
 }
