@@ -132,8 +132,8 @@ public static class RagdollBench
         return (engine, agents);
     }
 
-    private const int CountColumns = 5;
-    private static readonly string[] CountNames = { "awake bodies", "pairs", "contacts", "constraints", "small constraints" };
+    private const int CountColumns = 6;
+    private static readonly string[] CountNames = { "awake bodies", "pairs", "contacts", "constraints", "small constraints", "mm joint gap (worst)" };
 
     private static void AddTimings(Engine engine, double[,] stages, int phase)
     {
@@ -148,6 +148,7 @@ public static class RagdollBench
         stages[phase, last + 2] += data.ActiveContacts.Length;
         stages[phase, last + 3] += data.ActiveConstraints.Length;
         stages[phase, last + 4] += data.ActiveSmallConstraints.Length;
+        stages[phase, last + 5] = Math.Max(stages[phase, last + 5], WorstJointGap(engine.Scene.Physics) * 1000.0);
     }
 
     private static void PrintTimings(double[,] stages, int phase, int steps)
@@ -158,8 +159,24 @@ public static class RagdollBench
             if (stages[phase, i] / steps >= 0.0005) line.Append($" {(Jitter2.World.Timings)i} {stages[phase, i] / steps:0.000}");
         Console.WriteLine(line.ToString());
         line.Clear().Append("        on average:");
-        for (int i = 0; i < CountColumns; i++) line.Append($" {stages[phase, last + i] / steps:0} {CountNames[i]},");
+        for (int i = 0; i < CountColumns; i++)
+        {
+            // The joint gap is the worst of the phase, not a sum.
+            double value = i == CountColumns - 1 ? stages[phase, last + i] : stages[phase, last + i] / steps;
+            line.Append($" {value:0} {CountNames[i]},");
+        }
         Console.WriteLine(line.ToString().TrimEnd(','));
+    }
+
+    /// <summary>How far apart the two sides of the worst ball-and-socket pivot stand, in metres: how well the joints hold.</summary>
+    private static double WorstJointGap(PhysicsWorld physics)
+    {
+        double worst = 0;
+        foreach (var joint in physics.Joints)
+            foreach (var constraint in joint.Constraints)
+                if (constraint is Jitter2.Dynamics.Constraints.BallSocket socket)
+                    worst = Math.Max(worst, (socket.Anchor1 - socket.Anchor2).Length());
+        return worst;
     }
 
     // The stepping thread's own processor time: other helpers' builds and benches on the machine do not count in it.

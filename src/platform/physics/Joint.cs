@@ -16,7 +16,7 @@ public abstract class Joint : Component
     private Vector3 anchor;
     private bool enableCollision;
     private readonly List<Constraint> constraints = new(3);
-    private (ulong, ulong) ignoredPair;
+    private bool ignoresContacts;
 
     internal PhysicsWorld? World;
     internal RigidBody? BuiltBody;
@@ -42,6 +42,9 @@ public abstract class Joint : Component
         get => enableCollision;
         set { enableCollision = value; Changed(); }
     }
+
+    /// <summary>The library's constraints while the joint holds its bodies.</summary>
+    internal IReadOnlyList<Constraint> Constraints => constraints;
 
     /// <summary>True while the joint holds its bodies (both in the world).</summary>
     public bool IsActive => constraints.Count > 0;
@@ -80,14 +83,14 @@ public abstract class Joint : Component
     /// already join the same two bodies take the new rest pose in place, so a body whose shapes changed (a bone punched
     /// in scale, a collider switched on) builds nothing.
     /// </summary>
-    internal bool Build(World world, HashSet<(ulong, ulong)> ignoredPairs)
+    internal bool Build(World world)
     {
         NeedsBuild = false;
         RigidBody? own = SceneObject.GetComponent<RigidBody>();
         RigidBody? other = connectedBody;
         if (own?.Jitter == null || own.World != World || (other != null && (other.Jitter == null || other.World != World || other == own)))
         {
-            Tear(world, ignoredPairs);
+            Tear(world);
             return false;
         }
 
@@ -96,7 +99,7 @@ public abstract class Joint : Component
         Vector3 pivot = Transform.TransformPoint(anchor);
         if (!(Joins(body1, body2) && InitializeConstraints(pivot, constraints)))
         {
-            Tear(world, ignoredPairs);
+            Tear(world);
             CreateConstraints(world, body1, body2, pivot, constraints);
             foreach (var c in constraints) c.Tag = this;
         }
@@ -104,15 +107,14 @@ public abstract class Joint : Component
         {
             foreach (var c in constraints) c.ResetWarmStart();
         }
+        ForgetIgnoredContacts();
         BuiltBody = own;
         BuiltConnected = other;
-        if (ignoredPair != default) ignoredPairs.Remove(ignoredPair);
-        ignoredPair = default;
         if (other != null && !enableCollision)
         {
-            ulong x = body1.RigidBodyId, y = body2.RigidBodyId;
-            ignoredPair = x < y ? (x, y) : (y, x);
-            ignoredPairs.Add(ignoredPair);
+            own.ContactsIgnored.Add(other);
+            other.ContactsIgnored.Add(own);
+            ignoresContacts = true;
         }
         return true;
     }
@@ -125,16 +127,25 @@ public abstract class Joint : Component
         return true;
     }
 
-    internal void Tear(World? world, HashSet<(ulong, ulong)> ignoredPairs)
+    internal void Tear(World? world)
     {
         if (world != null && !world.IsDisposed)
             foreach (var c in constraints)
                 if (c.IsValid) world.Remove(c);
         constraints.Clear();
-        if (ignoredPair != default) ignoredPairs.Remove(ignoredPair);
-        ignoredPair = default;
+        ForgetIgnoredContacts();
         BuiltBody = null;
         BuiltConnected = null;
+    }
+
+    private void ForgetIgnoredContacts()
+    {
+        if (ignoresContacts && BuiltBody != null && BuiltConnected != null)
+        {
+            BuiltBody.ContactsIgnored.Remove(BuiltConnected);
+            BuiltConnected.ContactsIgnored.Remove(BuiltBody);
+        }
+        ignoresContacts = false;
     }
 
     internal bool Involves(RigidBody body) => BuiltBody == body || BuiltConnected == body || connectedBody == body;

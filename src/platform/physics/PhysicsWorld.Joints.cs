@@ -3,7 +3,6 @@ namespace Tessar.Platform;
 /// <summary>Joints: built from the bodies' poses at the first step after they are set up, torn down with either body.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly HashSet<(ulong, ulong)> contactIgnoredPairs = new();
     private readonly List<Joint> joints = new();
     private bool jointsPending;
 
@@ -22,16 +21,18 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Joint joint)
     {
         if (joint.World != this) return;
-        joint.Tear(world, contactIgnoredPairs);
+        joint.Tear(world);
         joints.Remove(joint);
         joint.World = null;
     }
 
-    internal bool IgnoresContacts(RigidBody a, RigidBody b)
+    /// <summary>Jointed bodies that do not collide: asked for every pair of bones each step, so a short list per body, not a set.</summary>
+    internal static bool IgnoresContacts(RigidBody a, RigidBody b)
     {
-        if (contactIgnoredPairs.Count == 0 || a.Jitter == null || b.Jitter == null) return false;
-        ulong x = a.Jitter.RigidBodyId, y = b.Jitter.RigidBodyId;
-        return contactIgnoredPairs.Contains(x < y ? (x, y) : (y, x));
+        var ignored = a.ContactsIgnored;
+        for (int i = 0; i < ignored.Count; i++)
+            if (ReferenceEquals(ignored[i], b)) return true;
+        return false;
     }
 
     /// <summary>A body joined the world or changed shape: joints that use it are rebuilt at the next step.</summary>
@@ -52,7 +53,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < joints.Count; i++)
         {
             var joint = joints[i];
-            if (joint.NeedsBuild) joint.Build(world, contactIgnoredPairs);
+            if (joint.NeedsBuild) joint.Build(world);
         }
     }
 
@@ -61,7 +62,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < joints.Count; i++)
         {
             if (!joints[i].Involves(body)) continue;
-            joints[i].Tear(world, contactIgnoredPairs);
+            joints[i].Tear(world);
             joints[i].NeedsBuild = true;
             jointsPending = true;
         }

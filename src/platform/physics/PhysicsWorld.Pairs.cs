@@ -106,8 +106,7 @@ public sealed partial class PhysicsWorld
             if (shapes[i].RigidBody != null) tree.Update(shapes[i]);
     }
 
-    private bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        World.DefaultDynamicTreeFilter(a, b) && contactFilter!.Filter(a, b);
+    private bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) => contactFilter!.MayTouch(a, b);
 
     private static uint[] CreateFullMatrix()
     {

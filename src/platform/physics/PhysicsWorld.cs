@@ -64,11 +64,15 @@ public sealed partial class PhysicsWorld : IDisposable
             // The regular solver works through contacts in the order the broad phase found them, and that order comes
             // from a hash seeded afresh in every process: the same seed would play out differently from run to run.
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = contactFilter,
         };
+        // The step asks the pair filter about every pair just before its contact test; the test itself needs no
+        // second filter. Once contacts are found, the filter answers for pairs the broad phase adds.
+        world.PreSubStep += EndFindingContacts;
         InstallPairFilter(world);
         return world;
     }
+
+    private void EndFindingContacts(TimeStep step) => contactFilter!.FindingContacts = false;
 
     // ---- Colliders -------------------------------------------------------------------------------------------
 
@@ -226,7 +230,15 @@ public sealed partial class PhysicsWorld : IDisposable
         BuildPendingJoints();
         RefreshPairsIfDirty();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime);
-        world.Step(fixedDeltaTime, false);
+        contactFilter!.FindingContacts = true;
+        try
+        {
+            world.Step(fixedDeltaTime, false);
+        }
+        finally
+        {
+            contactFilter.FindingContacts = false;
+        }
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         SyncTransforms(force: true);
         ReadNewContacts();
@@ -246,9 +258,12 @@ public sealed partial class PhysicsWorld : IDisposable
             c.Shapes.Clear();
         }
         foreach (var b in bodies) b.Unbind();
-        foreach (var j in joints) j.World = null;
+        foreach (var j in joints)
+        {
+            j.Tear(null);
+            j.World = null;
+        }
         joints.Clear();
-        contactIgnoredPairs.Clear();
         roster.Clear();
         colliders.Clear();
         bodies.Clear();

@@ -38,6 +38,8 @@ public sealed partial class RigidBody : Component
     internal PhysicsWorld? World;
     internal JitterBody? Jitter;
     internal readonly List<Collider> AttachedColliders = new(2);
+    /// <summary>Bodies jointed to this one that it does not collide with (one entry per such joint).</summary>
+    internal readonly List<RigidBody> ContactsIgnored = new(4);
     private readonly List<RigidBodyShape> primitives = new(2);
     private readonly List<RigidBodyShape> inner = new(2);
     internal Vector3 ComLocal;
