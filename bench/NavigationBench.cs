@@ -5,9 +5,10 @@ using Tessar.Platform;
 namespace Tessar.Bench;
 
 /// <summary>
-/// Navigation queries on a level of about 400 polygons, random start and goal pairs: median and 95th-percentile time
-/// per call of a sample, a path with corners, a whole query (sample both ends, path, corners) and an agent move, and
-/// bytes allocated per call once warmed up (the budget is 0).
+/// Navigation queries on a level of about 400 polygons, random start and goal pairs: median, 95th- and 99th-percentile
+/// time per call of a sample, a path with corners, a whole query (sample both ends, path, corners) and an agent move, and
+/// bytes allocated per call once warmed up (the budget is 0); then long paths, complete and unreachable, across open
+/// fields of 100 m and 200 m.
 /// </summary>
 public static class NavigationBench
 {
@@ -67,7 +68,26 @@ public static class NavigationBench
         engine.Step(1f / 60f);
         Measure("NavAgent.Move", samples, i => agent.Move(steps[(i >> 4) & 255]));
         Console.WriteLine($"  complete paths: {complete} of {planned} random pairs; partial: {partial} of {tried} unreachable goals");
+
+        foreach (float size in FieldSizes) MeasureField(size, samples, path);
         return 0;
+    }
+
+    private static readonly float[] FieldSizes = { 100f, 200f };
+
+    /// <summary>Long paths across open fields: complete ones between random points, and ones to a pen nobody reaches.</summary>
+    private static void MeasureField(float size, double[] samples, NavPath path)
+    {
+        var build = Stopwatch.StartNew();
+        var mesh = NavigationBenchLevel.Field(size / 2f);
+        build.Stop();
+        var query = new NavQuery();
+        query.SetMesh(mesh);
+        var points = NavigationBenchLevel.Points(query, 4096, halfSize: size / 2f - 1f);
+        var pen = NavigationBenchLevel.PenPoints(query, size / 2f, 256);
+        Console.WriteLine($"Field {size:0} m: {mesh.PolygonCount} polygons, baked in {build.Elapsed.TotalMilliseconds:0} ms");
+        Measure("path, complete", samples, i => query.CalculatePath(points[i & 4095], points[(i * 7 + 3) & 4095], NavArea.AllAreas, path));
+        Measure("path, unreachable goal", samples, i => query.CalculatePath(points[i & 4095], pen[(i * 7 + 3) & 255], NavArea.AllAreas, path));
     }
 
     private static void Measure(string name, double[] samples, Action<int> call)
@@ -87,6 +107,7 @@ public static class NavigationBench
         Array.Sort(samples);
         double median = samples[samples.Length / 2];
         double p95 = samples[(int)(samples.Length * 0.95)];
-        Console.WriteLine($"  {name,-26} median {median,7:0.00} us   p95 {p95,7:0.00} us   {(double)bytes / samples.Length,6:0.0} bytes/call");
+        double p99 = samples[(int)(samples.Length * 0.99)];
+        Console.WriteLine($"  {name,-26} median {median,7:0.00} us   p95 {p95,7:0.00} us   p99 {p99,7:0.00} us   {(double)bytes / samples.Length,6:0.0} bytes/call");
     }
 }

@@ -32,6 +32,44 @@ internal static class NavigationBenchLevel
     }
 
     /// <summary>
+    /// An open field <paramref name="halfSize"/> * 2 across with crates as dense as on the yard (one per 6.5 m cell) and
+    /// a raised pen in one corner that nothing leads up to, cut into 5 m tiles.
+    /// </summary>
+    public static NavMesh Field(float halfSize, int seed = 5)
+    {
+        var random = new Random(seed);
+        var builder = new NavMeshBuilder(new NavBuildSettings { AgentRadius = 0.4f, AgentHeight = 1.8f, StepHeight = 0.35f, MaxSlope = 40f, TileSize = 5f });
+        builder.AddFloor(Vector3.Zero, new Vector2(halfSize * 2f, halfSize * 2f));
+        int cells = (int)((halfSize * 2f - 12f) / 6.5f);
+        for (int ix = 0; ix < cells; ix++)
+            for (int iz = 0; iz < cells; iz++)
+            {
+                if (ix >= cells - 2 && iz >= cells - 2) continue;
+                var centre = new Vector3(6f - halfSize + ix * 6.5f + (float)random.NextDouble() * 2f, 0.6f, 6f - halfSize + iz * 6.5f + (float)random.NextDouble() * 2f);
+                var size = new Vector3(1f + (float)random.NextDouble() * 1.5f, 1.2f, 1f + (float)random.NextDouble() * 2.5f);
+                builder.AddBox(centre, size, MathX.Euler(0f, (float)random.NextDouble() * 90f, 0f), walkable: false, obstacle: true);
+            }
+        builder.AddBox(PenCentre(halfSize), new Vector3(6f, 1.6f, 6f), Quaternion.Identity, walkable: true, obstacle: true);
+        return builder.Build();
+    }
+
+    private static Vector3 PenCentre(float halfSize) => new(halfSize - 8f, 0.8f, halfSize - 8f);
+
+    /// <summary>Points on the field's pen, which no floor point reaches.</summary>
+    public static Vector3[] PenPoints(NavQuery query, float halfSize, int count, int seed = 13)
+    {
+        var random = new Random(seed);
+        var points = new Vector3[count];
+        Vector3 centre = PenCentre(halfSize);
+        for (int i = 0; i < count;)
+        {
+            var p = new Vector3(centre.X + (float)(random.NextDouble() * 2 - 1) * 2f, 1.6f, centre.Z + (float)(random.NextDouble() * 2 - 1) * 2f);
+            if (query.SamplePosition(p, out var hit, 0.05f, NavArea.AllAreas)) points[i++] = hit.Position;
+        }
+        return points;
+    }
+
+    /// <summary>
     /// Points on the second platform, which its jump link leaves but nothing leads up to: goals no floor point reaches.
     /// </summary>
     public static Vector3[] CutOffPoints(NavQuery query, int count, int seed = 13)
@@ -47,13 +85,13 @@ internal static class NavigationBenchLevel
     }
 
     /// <summary><paramref name="count"/> points on the walkable floor, chosen with a fixed seed.</summary>
-    public static Vector3[] Points(NavQuery query, int count, int seed = 9)
+    public static Vector3[] Points(NavQuery query, int count, int seed = 9, float halfSize = HalfSize)
     {
         var random = new Random(seed);
         var points = new Vector3[count];
         for (int i = 0; i < count;)
         {
-            var p = new Vector3((float)(random.NextDouble() * 2 - 1) * HalfSize, 0f, (float)(random.NextDouble() * 2 - 1) * HalfSize);
+            var p = new Vector3((float)(random.NextDouble() * 2 - 1) * halfSize, 0f, (float)(random.NextDouble() * 2 - 1) * halfSize);
             if (query.SamplePosition(p, out var hit, 0.05f, NavArea.AllAreas)) points[i++] = hit.Position;
         }
         return points;

@@ -27,6 +27,19 @@ public sealed partial class NavQuery
     }
 
     /// <summary>The polygon of <paramref name="island"/> nearest <paramref name="center"/>, however far; -1 when it has none.</summary>
-    private int NearestInIsland(Vector3 center, int island, int areaMask, out Vector3 nearest) =>
-        NearestPoly(center, new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity), areaMask, island, out nearest);
+    private int NearestInIsland(Vector3 center, int island, int areaMask, out Vector3 nearest)
+    {
+        // Boxes growing about the goal, so a big mesh is not walked whole: an answer no farther than the box's half
+        // size is the one the whole mesh would give, since every polygon as near lies inside the box too.
+        float reach = MathF.Max(queryExtents.X, 1f);
+        for (int round = 0; round < IslandSearchRounds; round++, reach *= 4f)
+        {
+            var half = new Vector3(reach);
+            int poly = NearestPoly(center, center - half, center + half, areaMask, island, out nearest);
+            if (poly >= 0 && Vector3.DistanceSquared(nearest, center) <= reach * reach) return poly;
+        }
+        return NearestPoly(center, new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity), areaMask, island, out nearest);
+    }
+
+    private const int IslandSearchRounds = 5;
 }
