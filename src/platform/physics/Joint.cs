@@ -22,6 +22,8 @@ public abstract class Joint : Component
     internal RigidBody? BuiltBody;
     internal RigidBody? BuiltConnected;
     internal bool NeedsBuild = true;
+    /// <summary>Its constraints wait, switched off, while a body is parked, to be set up again when it comes back.</summary>
+    private bool suspended;
 
     /// <summary>The body this one hangs from; none fixes it to the world.</summary>
     public RigidBody? ConnectedBody
@@ -47,7 +49,7 @@ public abstract class Joint : Component
     internal IReadOnlyList<Constraint> Constraints => constraints;
 
     /// <summary>True while the joint holds its bodies (both in the world).</summary>
-    public bool IsActive => constraints.Count > 0;
+    public bool IsActive => constraints.Count > 0 && !suspended;
 
     protected void Changed() => NeedsBuild = true;
 
@@ -90,7 +92,7 @@ public abstract class Joint : Component
         RigidBody? other = connectedBody;
         if (own?.Jitter == null || own.World != World || (other != null && (other.Jitter == null || other.World != World || other == own)))
         {
-            Tear(world);
+            if (!(suspended && (IsParked(own) || IsParked(other)))) Tear(world);
             return false;
         }
 
@@ -105,8 +107,13 @@ public abstract class Joint : Component
         }
         else
         {
-            foreach (var c in constraints) c.ResetWarmStart();
+            foreach (var c in constraints)
+            {
+                c.ResetWarmStart();
+                c.IsEnabled = true;
+            }
         }
+        suspended = false;
         ForgetIgnoredContacts();
         BuiltBody = own;
         BuiltConnected = other;
@@ -127,8 +134,21 @@ public abstract class Joint : Component
         return true;
     }
 
+    private static bool IsParked(RigidBody? body) => body?.ParkedJitter != null;
+
+    /// <summary>A body of the joint is parked: the constraints stay, switched off, for when it comes back.</summary>
+    internal void Suspend()
+    {
+        NeedsBuild = true;
+        if (constraints.Count == 0) return;
+        suspended = true;
+        foreach (var c in constraints)
+            if (c.IsValid) c.IsEnabled = false;
+    }
+
     internal void Tear(World? world)
     {
+        suspended = false;
         if (world != null && !world.IsDisposed)
             foreach (var c in constraints)
                 if (c.IsValid) world.Remove(c);

@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
         if (jitter == null || world == null || disposed) return false;
         if (body.SceneObject.ActiveInHierarchy && body.AttachedColliders.Count > 0) return false;
         bodies.Remove(body);
-        RemoveJointsOf(body);
+        SuspendJointsOf(body);
         // One shape at a time: clearing them all at once allocates inside the physics library.
         var shapes = body.ShapesOf(jitter);
         for (int i = shapes.Count - 1; i >= 0; i--) jitter.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);

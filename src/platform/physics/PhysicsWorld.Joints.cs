@@ -57,6 +57,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The body is parked: its joints keep their constraints, switched off, and are set up again when it returns.</summary>
+    private void SuspendJointsOf(RigidBody body)
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            if (!joints[i].Involves(body)) continue;
+            joints[i].Suspend();
+            jointsPending = true;
+        }
+    }
+
     private void RemoveJointsOf(RigidBody body)
     {
         for (int i = 0; i < joints.Count; i++)

@@ -104,4 +104,84 @@ public class BodyParkingTests
         Assert.False(s.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out RayHit hit, 20f, PhysicsWorld.AllLayers) && hit.Collider!.Name == "box");
         Assert.Empty(s.Physics.OverlapSphere(new Vector3(0, 0.5f, 0), 0.3f));
     }
+
+    [Fact]
+    public void DormantRagdoll_WokenToFallAgainAndAgain_StaysJointed_AndAllocatesNothing()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var bones = new List<RigidBody>();
+        var colliders = new List<Collider>();
+        var joints = new List<BallSocketJoint>();
+        var rest = new List<(Vector3, Quaternion)>();
+        Transform? parent = null;
+        for (int i = 0; i < 4; i++)
+        {
+            var obj = s.Scene.CreateObject($"bone{i}", new Vector3(i * 0.6f, 1f, 0), parent);
+            obj.Transform.Position = new Vector3(i * 0.6f, 1f, 0);
+            var capsule = obj.AddComponent<CapsuleCollider>();
+            capsule.Direction = CapsuleAxis.X;
+            capsule.Center = new Vector3(0.3f, 0, 0);
+            capsule.Radius = 0.12f;
+            capsule.Height = 0.6f;
+            var body = obj.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            if (bones.Count > 0)
+            {
+                var joint = obj.AddComponent<BallSocketJoint>();
+                joint.ConnectedBody = bones[^1];
+                joint.TwistAxis = Vector3.UnitX;
+                joint.SwingLimit = 40f;
+                joints.Add(joint);
+            }
+            bones.Add(body);
+            colliders.Add(capsule);
+            rest.Add((obj.Transform.LocalPosition, obj.Transform.LocalRotation));
+            parent = obj.Transform;
+        }
+
+        // As a dormant ragdoll does: colliders off before the bodies when it sleeps, bodies on first when it wakes.
+        void Sleep()
+        {
+            foreach (var c in colliders) c.Enabled = false;
+            foreach (var b in bones) b.Enabled = false;
+        }
+        (float WorstGap, float Height) WakeAndFall()
+        {
+            foreach (var b in bones) b.Enabled = true;
+            foreach (var c in colliders) c.Enabled = true;
+            foreach (var b in bones) b.IsKinematic = false;
+            bones[0].AddForce(new Vector3(0, 0, 2), ForceMode.VelocityChange);
+            float worstGap = 0f;
+            for (int frame = 0; frame < 40; frame++)
+            {
+                s.Engine.Step(1f / 60f);
+                for (int i = 1; i < bones.Count; i++)
+                    worstGap = MathF.Max(worstGap, Vector3.Distance(bones[i].Transform.Position, bones[i - 1].Transform.TransformPoint(new Vector3(0.6f, 0, 0))));
+            }
+            float height = bones[0].Transform.Position.Y;
+            foreach (var b in bones) b.IsKinematic = true;
+            for (int i = 0; i < bones.Count; i++)
+            {
+                bones[i].Transform.LocalPosition = rest[i].Item1;
+                bones[i].Transform.LocalRotation = rest[i].Item2;
+            }
+            Sleep();
+            s.Engine.Step(1f / 60f);
+            return (worstGap, height);
+        }
+
+        s.Engine.Step(1f / 60f);
+        Sleep();
+        s.Engine.Step(1f / 60f);
+        Assert.DoesNotContain(joints, j => j.IsActive);
+        for (int fall = 0; fall < 3; fall++)
+        {
+            var (gap, height) = WakeAndFall();
+            Assert.True(gap < 0.05f, $"fall {fall}: the bones came {gap} apart");
+            Assert.InRange(height, 0f, 0.3f);
+        }
+        Assert.Equal(0, Allocations.SteadyStateBytes(() => WakeAndFall(), () => WakeAndFall()));
+        Assert.Empty(s.Engine.Log.Entries);
+    }
 }
