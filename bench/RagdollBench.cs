@@ -11,9 +11,10 @@ namespace Tessar.Bench;
 /// <summary>
 /// Brutes killed into ragdolls all at once on an open yard, stepped one physics step per frame: time and bytes per step
 /// while they fall, while they land and settle, and once they lie still, for 10, 50 and 100 ragdolls. Each count is
-/// killed three times over in fresh scenes after a warm-up round, so the phases have samples enough for a median; the
-/// processor time of the stepping thread is printed beside the clock's (steadier on a busy machine), and the bodies
-/// still awake at the end show whether the ragdolls came to rest.
+/// killed three times over in fresh scenes after a warm-up round, so the phases have samples enough for a median; in
+/// each scene the brutes are then brought back, stand a second and are killed again ("again": the steady state, once
+/// the physics library's pools have grown to the scene). The processor time of the stepping thread is printed beside
+/// the clock's (steadier on a busy machine), and the bodies still awake at the end show whether the ragdolls came to rest.
 /// </summary>
 public static class RagdollBench
 {
@@ -29,6 +30,10 @@ public static class RagdollBench
         ("landing", 0.4f, 1.6f),
         ("lying", 3f, 5f),
     };
+
+    /// <summary>The second kill in the same scene: the physics library's pools and sets have grown to the scene by then.</summary>
+    private static readonly string[] AgainNames = { "again falling", "again landing", "again lying" };
+    private const float StandSeconds = 1f;
 
     /// <summary>
     /// Optional words after the name: "n=50" for one count and "rounds=20" for more kills (for a profiler), "timings" for
@@ -60,54 +65,70 @@ public static class RagdollBench
 
     private static void Measure(int count, int rounds, bool report, bool timings)
     {
-        var times = new List<double>[Phases.Length];
-        var cpu = new double[Phases.Length];
-        var bytes = new long[Phases.Length];
-        var stages = new double[Phases.Length, (int)Jitter2.World.Timings.Last + CountColumns];
-        for (int p = 0; p < Phases.Length; p++) times[p] = new List<double>(1024);
-        int awake = 0, total = 0;
+        int slots = Phases.Length * 2;
+        var times = new List<double>[slots];
+        var cpu = new double[slots];
+        var bytes = new long[slots];
+        var libraryBytes = new long[slots];
+        var stages = new double[slots, (int)Jitter2.World.Timings.Last + CountColumns];
+        for (int p = 0; p < slots; p++) times[p] = new List<double>(1024);
+        var awake = new int[2];
+        var total = new int[2];
         for (int round = 0; round < rounds; round++)
         {
             var (engine, agents) = Populate(count);
-            foreach (var agent in agents) agent.Death();
-            var clock = new Stopwatch();
-            int steps = (int)MathF.Round(Phases[^1].To / Dt);
-            for (int s = 0; s < steps; s++)
+            for (int kill = 0; kill < 2; kill++)
             {
-                int phase = PhaseAt(s * Dt);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                double cpuBefore = ThreadCpuMs();
-                clock.Restart();
-                engine.Step(Dt);
-                double ms = clock.Elapsed.TotalMilliseconds;
-                double cpuMs = ThreadCpuMs() - cpuBefore;
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (phase < 0) continue;
-                times[phase].Add(ms);
-                cpu[phase] += cpuMs;
-                bytes[phase] += allocated;
-                if (timings) AddTimings(engine, stages, phase);
-            }
-            foreach (var body in engine.Scene.Physics.RigidBodies)
-            {
-                if (body.IsKinematic) continue;
-                total++;
-                if (!body.IsSleeping) awake++;
+                if (kill == 1)
+                {
+                    foreach (var agent in agents) agent.ChangeState("alert");
+                    engine.RunFrames((int)(StandSeconds / Dt), Dt);
+                }
+                foreach (var agent in agents) agent.Death();
+                var clock = new Stopwatch();
+                int steps = (int)MathF.Round(Phases[^1].To / Dt);
+                for (int s = 0; s < steps; s++)
+                {
+                    int phase = PhaseAt(s * Dt);
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    double cpuBefore = ThreadCpuMs();
+                    clock.Restart();
+                    engine.Step(Dt);
+                    double ms = clock.Elapsed.TotalMilliseconds;
+                    double cpuMs = ThreadCpuMs() - cpuBefore;
+                    long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (phase < 0) continue;
+                    int slot = kill * Phases.Length + phase;
+                    times[slot].Add(ms);
+                    cpu[slot] += cpuMs;
+                    bytes[slot] += allocated;
+                    libraryBytes[slot] += engine.Scene.Physics.LastStepLibraryBytes;
+                    if (timings) AddTimings(engine, stages, slot);
+                }
+                foreach (var body in engine.Scene.Physics.RigidBodies)
+                {
+                    if (body.IsKinematic) continue;
+                    total[kill]++;
+                    if (!body.IsSleeping) awake[kill]++;
+                }
             }
         }
         if (!report) return;
 
-        for (int p = 0; p < Phases.Length; p++)
+        for (int p = 0; p < slots; p++)
         {
             var list = times[p];
             int n = list.Count;
             list.Sort();
             double median = list[n / 2], p99 = list[(int)(n * 0.99)];
-            Console.WriteLine($"  {count,4} ragdolls  {Phases[p].Name,-8} median {median,7:0.000} ms  p99 {p99,7:0.000} ms  " +
-                              $"cpu {cpu[p] / n,7:0.000} ms  {(double)bytes[p] / n,8:0.0} B/step");
+            string name = p < Phases.Length ? Phases[p].Name : AgainNames[p - Phases.Length];
+            Console.WriteLine($"  {count,4} ragdolls  {name,-13} median {median,7:0.000} ms  p99 {p99,7:0.000} ms  " +
+                              $"cpu {cpu[p] / n,7:0.000} ms  {(double)bytes[p] / n,8:0.0} B/step " +
+                              $"({(double)libraryBytes[p] / n:0.0} inside the physics library's step)");
             if (timings) PrintTimings(stages, p, n);
+            if (p % Phases.Length == Phases.Length - 1)
+                Console.WriteLine($"  {count,4} ragdolls  awake at {Phases[^1].To:0} s: {awake[p / Phases.Length] / rounds} of {total[p / Phases.Length] / rounds} bodies");
         }
-        Console.WriteLine($"  {count,4} ragdolls  awake at {Phases[^1].To:0} s: {awake / rounds} of {total / rounds} bodies");
     }
 
     private static (Engine, List<VantorAI>) Populate(int count)

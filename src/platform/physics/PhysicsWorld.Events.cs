@@ -37,10 +37,12 @@ public sealed partial class PhysicsWorld
         public readonly Vector3 RelativeVelocity = relativeVelocity;
     }
 
-    private List<PendingEvent> pendingEvents = new(32);
-    private List<PendingEvent> deliveringEvents = new(32);
-    private readonly List<BeganContact> beganContacts = new(16);
-    private readonly HashSet<(ulong, ulong)> beganKeys = new();
+    // Sized for a crowd of ragdolls touching down in one step (each bone a contact or two), so they do not grow then.
+    private const int ContactsPerStep = 256;
+    private List<PendingEvent> pendingEvents = new(ContactsPerStep);
+    private List<PendingEvent> deliveringEvents = new(ContactsPerStep);
+    private readonly List<BeganContact> beganContacts = new(ContactsPerStep);
+    private readonly HashSet<(ulong, ulong)> beganKeys = new(ContactsPerStep);
     private HashSet<long> triggerPairs = new();
     private HashSet<long> previousTriggerPairs = new();
     private readonly List<long> scratchPairs = new();

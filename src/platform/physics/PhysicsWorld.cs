@@ -231,6 +231,7 @@ public sealed partial class PhysicsWorld : IDisposable
         RefreshPairsIfDirty();
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime);
         contactFilter!.FindingContacts = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             world.Step(fixedDeltaTime, false);
@@ -239,11 +240,15 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             contactFilter.FindingContacts = false;
         }
+        LastStepLibraryBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         SyncTransforms(force: true);
         ReadNewContacts();
         DetectTriggerEntries();
     }
+
+    /// <summary>Bytes the physics library allocated inside the last step (its own pools and sets growing), for the benches.</summary>
+    internal long LastStepLibraryBytes { get; private set; }
 
     public void Dispose()
     {
