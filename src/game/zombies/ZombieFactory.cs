@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Tessar.Game.Characters;
 using Tessar.Platform;
@@ -15,14 +16,20 @@ public static partial class ZombieFactory
     /// <summary>Seconds a dead zombie lies before it comes back at a respawn point.</summary>
     public const float ReviveDelay = 6f;
 
+    // Every zombie of a kind plays the same states, so they share one controller, as a designer assigns one asset
+    // to every prefab of a kind: a horde keeps one set of states in memory instead of one per zombie.
+    private static readonly ConcurrentDictionary<ZombieKind, AnimatorController> Controllers = new();
+
+    private static AnimatorController ControllerOf(ZombieKind kind) =>
+        Controllers.GetOrAdd(kind, static k => CharacterAnimators.CreateController(k.DisplayName, CharacterClipNames.ZombieIdle));
+
     public static SceneObject Build(Scene scene, ZombieKind kind)
     {
         var root = scene.CreateObject(kind.PoolId);
         root.Layer = Layers.Enemy;
         root.Transform.LocalScale = new Vector3(kind.Scale);
 
-        var rig = HumanoidAgentBody.Build(root, kind.Look,
-            CharacterAnimators.CreateController(kind.DisplayName, CharacterClipNames.ZombieIdle));
+        var rig = HumanoidAgentBody.Build(root, kind.Look, ControllerOf(kind));
 
         var agent = root.AddComponent<VantorAI>();
         ConfigureAgent(agent, kind, rig);
