@@ -103,6 +103,18 @@ public class ShapeInstancesTests
         Assert.Equal(0, instances.Total);
     }
 
+    [Fact]
+    public void SortByKey_DrawsSmallestKeysFirst_EvenPastTheFirstCapacity()
+    {
+        var instances = new ShapeInstances(capacity: 2);
+        var r = MakeShape(Shape.Box, Vector3.One);
+        float[] keys = { 4f, 1f, 3f, 0f, 2f };
+        for (int i = 0; i < keys.Length; i++) instances.Add(r, Matrix4x4.CreateTranslation(keys[i], 0f, 0f), keys[i]);
+
+        instances.SortByKey();
+        for (int i = 0; i < keys.Length; i++) AssertClose(new Vector3(i, 0f, 0f), Drawn(instances, UnitMesh.Cube, i, Vector3.Zero));
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -18,8 +18,11 @@ internal sealed class LitShader
         in vec3 vertexNormal;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec3 fragShadowCoord;
         flat out vec3 fragAlbedo;
         flat out float fragAlpha;
         flat out float fragUnlit;
@@ -43,6 +46,9 @@ internal sealed class LitShader
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = normalize(cofactor * vertexNormal * side);
+            // Where the point lies in the sun's map, nudged along its normal against self-shadowing; the light's view is
+            // orthographic, so this is linear over the triangle and is worked out per vertex rather than per pixel.
+            fragShadowCoord = (lightViewProjection * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * world;
         }
         """;
@@ -51,6 +57,7 @@ internal sealed class LitShader
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec3 fragShadowCoord;
         flat in vec3 fragAlbedo;
         flat in float fragAlpha;
         flat in float fragUnlit;
@@ -60,17 +67,21 @@ internal sealed class LitShader
         uniform vec3 fogColor;     // linear
         uniform float fogDensity;
         uniform vec3 viewPosition;
-        uniform mat4 lightViewProjection;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
-        uniform float shadowNormalOffset;
         uniform float shadowsOn;
         out vec4 finalColor;
 
         vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
 
         // Soft value noise on world position: large flat surfaces read as ground, not as a flat fill.
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        // A hash of plain arithmetic: no sine, which a software renderer works out at length.
+        float hash(vec2 p)
+        {
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
         float noise(vec2 p)
         {
             vec2 i = floor(p);
@@ -80,30 +91,22 @@ internal sealed class LitShader
         }
 
         // 1 in full light, 0 in the sun's shadow; outside the shadowed region everything is lit.
-        float sunlight(vec3 n)
+        float sunlight()
         {
             if (shadowsOn < 0.5) return 1.0;
-            vec4 clip = lightViewProjection * vec4(fragPosition + n * shadowNormalOffset, 1.0);
-            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            vec3 p = fragShadowCoord;
             if (p.z >= 1.0) return 1.0;
             float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
             if (edge <= 0.0) return 1.0;
+            // Each tap compares and blends the four texels round it (the map is read as a shadow map).
+            float z = p.z - 0.0004;
         #ifdef FEWER_TAPS
-            // The four texels round the point, blended by where it falls between them: a smooth edge from four taps.
-            vec2 t = p.xy / shadowTexel - 0.5;
-            vec2 f = fract(t);
-            vec2 corner = (floor(t) + 0.5) * shadowTexel;
-            float z = p.z - 0.0006;
-            float a = z > texture(shadowMap, corner).r ? 0.0 : 1.0;
-            float b = z > texture(shadowMap, corner + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
-            float c = z > texture(shadowMap, corner + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
-            float d = z > texture(shadowMap, corner + vec2(shadowTexel)).r ? 0.0 : 1.0;
-            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            float lit = texture(shadowMap, vec3(p.xy, z));
         #else
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += p.z - 0.0004 > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+                    lit += texture(shadowMap, vec3(p.xy + vec2(x, y) * shadowTexel, z));
             lit /= 9.0;
         #endif
             return mix(1.0, lit, smoothstep(0.0, 0.08, edge));
@@ -131,8 +134,11 @@ internal sealed class LitShader
                 vec3 n = normalize(fragNormal);
                 vec3 toLight = -normalize(lightDirection);
                 vec3 toView = normalize(viewPosition - fragPosition);
-                float diffuse = max(dot(n, toLight), 0.0) * (dot(n, toLight) > 0.0 ? sunlight(n) : 1.0);
-                float specular = diffuse > 0.0 ? pow(max(dot(n, normalize(toLight + toView)), 0.0), 32.0) * 0.25 : 0.0;
+                float diffuse = max(dot(n, toLight), 0.0) * (dot(n, toLight) > 0.0 ? sunlight() : 1.0);
+                // The highlight's power of 32 by squaring five times, cheaper than pow.
+                float h = max(dot(n, normalize(toLight + toView)), 0.0);
+                h *= h; h *= h; h *= h; h *= h; h *= h;
+                float specular = diffuse > 0.0 ? h * 0.25 : 0.0;
                 // Light from the sky above, darker bounce light from the ground below.
                 float skyward = n.y * 0.5 + 0.5;
                 vec3 ambient = ambientColor * mix(0.45, 1.15, skyward);

@@ -41,7 +41,7 @@ internal sealed class ShadowMap
         Rlgl.EnableFramebuffer(framebuffer);
         uint depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = Rlgl.FramebufferComplete(framebuffer);
+        bool complete = Rlgl.FramebufferComplete(framebuffer) && CompareAsRead(depth);
         Rlgl.DisableFramebuffer();
         target = new RenderTexture2D
         {
@@ -51,6 +51,18 @@ internal sealed class ShadowMap
         };
         IsReady = complete && depth != 0;
         if (!IsReady) Unload();
+    }
+
+    /// <summary>Reads of the map compare depths and blend the four texels round the point: a smooth edge per tap.</summary>
+    private static bool CompareAsRead(uint depth)
+    {
+        const int minFilter = 0x2801, magFilter = 0x2800, linear = 0x2601;
+        Rlgl.TextureParameters(depth, minFilter, linear);
+        Rlgl.TextureParameters(depth, magFilter, linear);
+        Rlgl.EnableTexture(depth);
+        bool compares = NativeGl.CompareBoundDepthTexture();
+        Rlgl.DisableTexture();
+        return compares;
     }
 
     public void Unload()

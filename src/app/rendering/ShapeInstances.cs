@@ -9,18 +9,24 @@ internal enum UnitMesh { Cube, Sphere, Cylinder, Plane }
 /// <summary>
 /// Shapes gathered for drawing as instances of the unit meshes: each shape adds the packed model matrices of its
 /// parts (a capsule is a cylinder and two spheres), so a whole crowd of boxes is drawn with one call per mesh.
-/// Buffers grow to the largest frame seen and are reused after that.
+/// Buffers grow to the largest frame seen and are reused after that. Each part keeps a drawing order key, so a pass
+/// can draw near things first and the renderer skips shading what they hide.
 /// </summary>
 internal sealed class ShapeInstances
 {
     public const int MeshCount = 4;
 
     private readonly Matrix4x4[][] buffers = new Matrix4x4[MeshCount][];
+    private readonly float[][] keys = new float[MeshCount][];
     private readonly int[] counts = new int[MeshCount];
 
     public ShapeInstances(int capacity = 256)
     {
-        for (int i = 0; i < MeshCount; i++) buffers[i] = new Matrix4x4[capacity];
+        for (int i = 0; i < MeshCount; i++)
+        {
+            buffers[i] = new Matrix4x4[capacity];
+            keys[i] = new float[capacity];
+        }
     }
 
     /// <summary>The packed instances of one mesh; valid until the next change.</summary>
@@ -32,9 +38,20 @@ internal sealed class ShapeInstances
 
     public void Clear() => Array.Clear(counts);
 
-    /// <summary>Adds the parts that draw <paramref name="r"/> at <paramref name="world"/> (its transform's local-to-world).</summary>
-    public void Add(ShapeRenderer r, in Matrix4x4 world)
+    /// <summary>Puts every mesh's parts in the order of their keys, smallest first.</summary>
+    public void SortByKey()
     {
+        for (int m = 0; m < MeshCount; m++)
+            if (counts[m] > 1) Array.Sort(keys[m], buffers[m], 0, counts[m]);
+    }
+
+    /// <summary>
+    /// Adds the parts that draw <paramref name="r"/> at <paramref name="world"/> (its transform's local-to-world), with
+    /// the key that orders them in <see cref="SortByKey"/>.
+    /// </summary>
+    public void Add(ShapeRenderer r, in Matrix4x4 world, float key = 0f)
+    {
+        this.key = key;
         Vector3 size = Vector3.Max(r.Size, Vector3.Zero);
         Matrix4x4 placed = Matrix4x4.CreateTranslation(r.Offset) * world;
         Color color = r.Color;
@@ -68,10 +85,17 @@ internal sealed class ShapeInstances
     private static Matrix4x4 StandingCylinder(float diameter, float height) =>
         Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(diameter, height, diameter);
 
+    private float key;
+
     private void Push(UnitMesh mesh, in Matrix4x4 world, Color color, bool unlit)
     {
         int m = (int)mesh;
-        if (counts[m] == buffers[m].Length) Array.Resize(ref buffers[m], buffers[m].Length * 2);
+        if (counts[m] == buffers[m].Length)
+        {
+            Array.Resize(ref buffers[m], buffers[m].Length * 2);
+            Array.Resize(ref keys[m], buffers[m].Length);
+        }
+        keys[m][counts[m]] = key;
         buffers[m][counts[m]++] = ShapeInstance.Pack(world, color, unlit);
     }
 }

@@ -94,22 +94,25 @@ internal sealed class ShapePass
         var components = scene.AllComponents;
         batch.Clear();
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A >= 0.999f) Gather(r, frustum, batch);
+            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A >= 0.999f) Gather(r, frustum, view.Position, batch);
+        // Near and small first, the ground and the walls last: what is hidden behind is then not shaded at all.
+        batch.SortByKey();
         Draw(batch, lit);
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not ShapeRenderer { IsActiveAndEnabled: true } r || r.Color.A is >= 0.999f or <= 0f) continue;
             single.Clear();
-            Gather(r, frustum, single);
+            Gather(r, frustum, view.Position, single);
             Draw(single, lit);
         }
     }
 
-    private static void Gather(ShapeRenderer r, in ViewFrustum frustum, ShapeInstances into)
+    /// <summary>Adds a shape the view sees, keyed by the far side of its bounds from the eye.</summary>
+    private static void Gather(ShapeRenderer r, in ViewFrustum frustum, Vector3 eye, ShapeInstances into)
     {
         Matrix4x4 world = r.Transform.LocalToWorld;
         Bounds(r, world, out Vector3 center, out float radius);
-        if (frustum.Sees(center, radius)) into.Add(r, world);
+        if (frustum.Sees(center, radius)) into.Add(r, world, Vector3.Distance(center, eye) + radius);
     }
 
     /// <summary>A sphere around the drawn shape in world space (its size's half diagonal at the largest scale).</summary>
