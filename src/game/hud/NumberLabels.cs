@@ -13,11 +13,14 @@ public sealed class NumberLabels
     private readonly string suffix;
     private readonly string?[] made;
 
-    public NumberLabels(string prefix, string suffix, int capacity)
+    /// <param name="upFront">How many of the first values are made at once: a count that only rises (kills in a run) would
+    /// otherwise make a new text every time it shows.</param>
+    public NumberLabels(string prefix, string suffix, int capacity, int upFront = 0)
     {
         this.prefix = prefix;
         this.suffix = suffix;
         made = new string?[Math.Max(0, capacity)];
+        for (int i = 0; i < Math.Min(upFront, made.Length); i++) made[i] = Make(i);
     }
 
     public string Get(int value)

@@ -17,7 +17,8 @@ public sealed class RunTally : Component
 
     /// <summary>Clock texts made up front for the first 20 minutes, later ones the first time they show.</summary>
     private static readonly string?[] clockTexts = MakeClockTexts(100 * 60, 20 * 60);
-    private readonly NumberLabels killLabels = new("KILLS ", "", 2000);
+    /// <summary>Kill texts for the first thousand kills made up front and kept for every run, later ones the first time they show.</summary>
+    private static readonly NumberLabels killLabels = new("KILLS ", "", 2000, upFront: 1000);
     private int shownKills = -1;
     private int shownSeconds = -1;
     private int bestBefore = -1;
