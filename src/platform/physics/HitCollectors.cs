@@ -132,12 +132,18 @@ internal sealed class ColliderCollector
         farthest = -1;
     }
 
-    /// <summary>Whether a collider at least this far (squared) from the centre would be turned away: the buffer is full and its farthest entry is no farther.</summary>
-    public bool TurnsAway(float sqrDistanceAtLeast)
+    /// <summary>
+    /// Squared distance from which on a collider is turned away: that of the farthest entry once the buffer is full,
+    /// infinity before.
+    /// </summary>
+    public float TurnAwayDistance
     {
-        if (Count < capacity || capacity == 0 || buffer == null) return false;
-        if (farthest < 0) farthest = FindFarthest();
-        return sqrDistanceAtLeast >= distances[farthest];
+        get
+        {
+            if (Count < capacity || capacity == 0 || buffer == null) return float.PositiveInfinity;
+            if (farthest < 0) farthest = FindFarthest();
+            return distances[farthest];
+        }
     }
 
     private int FindFarthest()

@@ -12,12 +12,53 @@ namespace Tessar.Platform;
 /// </summary>
 internal sealed class LayerBoxes
 {
+    internal enum Form : byte { Other, Sphere, Capsule }
+
+    /// <summary>
+    /// A shape's bounds and, for a sphere or a capsule, the centre or axis ends and radius its body holds, so its
+    /// distance is measured here with the same arithmetic as from the body.
+    /// </summary>
     internal struct Entry
     {
         public Vector3 Min;
         public Vector3 Max;
+        public Vector3 A;
+        public Vector3 B;
+        public float Radius;
+        public Form Form;
         public Collider Collider;
         public RigidBodyShape Shape;
+
+        public void Take(RigidBodyShape shape)
+        {
+            var box = shape.WorldBoundingBox;
+            Min = box.Min.ToNumerics();
+            Max = box.Max.ToNumerics();
+            Shape = shape;
+            Form = Form.Other;
+            var body = shape.RigidBody;
+            if (body == null) return;
+            switch (shape)
+            {
+                case ColliderSphereShape sphere:
+                    A = body.Position.ToNumerics();
+                    Radius = sphere.Radius;
+                    Form = Form.Sphere;
+                    break;
+                case ColliderCapsuleShape capsule:
+                    ShapeDistance.CapsuleSegment(body, capsule, out A, out B);
+                    Radius = capsule.Radius;
+                    Form = Form.Capsule;
+                    break;
+            }
+        }
+
+        public readonly float SqrDistance(Vector3 point) => Form switch
+        {
+            Form.Sphere => ShapeDistance.ToSphere(A, Radius, point),
+            Form.Capsule => ShapeDistance.ToCapsule(A, B, Radius, point),
+            _ => ShapeDistance.SqrDistance(Shape, Collider, point),
+        };
     }
 
     private sealed class Layer
@@ -64,9 +105,7 @@ internal sealed class LayerBoxes
             l.Fresh = false;
             return;
         }
-        var box = collider.Shapes[0].WorldBoundingBox;
-        l.Entries[slot].Min = box.Min.ToNumerics();
-        l.Entries[slot].Max = box.Max.ToNumerics();
+        l.Entries[slot].Take(collider.Shapes[0]);
     }
 
     private static void Refresh(Layer l, List<Collider> colliders)
@@ -91,9 +130,9 @@ internal sealed class LayerBoxes
                     Array.Resize(ref l.Entries, l.Entries.Length * 2);
                     Array.Resize(ref l.Keys, l.Keys.Length * 2);
                 }
-                var box = shapes[s].WorldBoundingBox;
                 l.Keys[l.Count] = shapes[s].ShapeId;
-                l.Entries[l.Count++] = new Entry { Min = box.Min.ToNumerics(), Max = box.Max.ToNumerics(), Collider = c, Shape = shapes[s] };
+                l.Entries[l.Count] = new Entry { Collider = c };
+                l.Entries[l.Count++].Take(shapes[s]);
             }
         }
         Array.Sort(l.Keys, l.Entries, 0, l.Count);

@@ -38,15 +38,17 @@ public sealed partial class PhysicsWorld
         if (!roster.Boxes.TryRead(layer, roster, out ReadOnlySpan<LayerBoxes.Entry> entries)) return false;
 
         bool skipTriggers = queryTriggers == QueryTriggers.Ignore;
+        // A full buffer turns away whatever is no nearer than its farthest entry: a shape whose box lies that far off
+        // is turned away without measuring it.
+        float turnAway = stopAtFirst ? float.PositiveInfinity : overlapColliders.TurnAwayDistance;
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly LayerBoxes.Entry e = ref entries[i];
             float boxSq = BoxSqrDistance(e.Min, e.Max, center);
-            if (boxSq > radiusSq) continue;
+            if (boxSq > radiusSq || boxSq >= turnAway) continue;
             Collider c = e.Collider;
             if (c == queryIgnored || (skipTriggers && c.IsTrigger)) continue;
-            if (!stopAtFirst && overlapColliders.TurnsAway(boxSq)) continue;
-            float sq = ShapeDistance.SqrDistance(e.Shape, c, center);
+            float sq = e.SqrDistance(center);
             if (sq > radiusSq) continue;
             if (stopAtFirst)
             {
@@ -54,6 +56,7 @@ public sealed partial class PhysicsWorld
                 return true;
             }
             overlapColliders.Add(c, sq);
+            turnAway = overlapColliders.TurnAwayDistance;
         }
         found = overlapColliders.Count;
         return true;

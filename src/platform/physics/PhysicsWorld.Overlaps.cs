@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
         {
             // A full buffer turns away whatever is no nearer than its farthest entry: a shape whose box lies that far
             // off is turned away without measuring it.
-            if (overlapColliders.TurnsAway(candidate.BoxSqrDistance)) continue;
+            if (candidate.BoxSqrDistance >= overlapColliders.TurnAwayDistance) continue;
             float sq = ShapeDistance.SqrDistance(candidate.Shape, candidate.Owner, center);
             if (sq > radiusSq) continue;
             overlapColliders.Add(candidate.Owner, sq);

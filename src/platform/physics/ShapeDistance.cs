@@ -13,17 +13,11 @@ internal static class ShapeDistance
         switch (shape)
         {
             case ColliderSphereShape sphere:
-            {
-                float d = MathF.Max(0f, Vector3.Distance(point, body.Position.ToNumerics()) - sphere.Radius);
-                return d * d;
-            }
+                return ToSphere(body.Position.ToNumerics(), sphere.Radius, point);
             case ColliderCapsuleShape capsule:
             {
-                Vector3 c = body.Position.ToNumerics();
-                Vector3 axis = Vector3.Transform(Vector3.UnitY, body.Orientation.ToNumerics()) * (capsule.Length * 0.5f);
-                Vector3 onAxis = ShapeMath.ClosestPointOnSegment(c - axis, c + axis, point);
-                float d = MathF.Max(0f, Vector3.Distance(point, onAxis) - capsule.Radius);
-                return d * d;
+                CapsuleSegment(body, capsule, out Vector3 a, out Vector3 b);
+                return ToCapsule(a, b, capsule.Radius, point);
             }
             case ColliderBoxShape box:
             {
@@ -35,5 +29,27 @@ internal static class ShapeDistance
             default:
                 return owner.SqrDistanceToShape(shape, point);
         }
+    }
+
+    public static float ToSphere(Vector3 center, float radius, Vector3 point)
+    {
+        float d = MathF.Max(0f, Vector3.Distance(point, center) - radius);
+        return d * d;
+    }
+
+    public static float ToCapsule(Vector3 a, Vector3 b, float radius, Vector3 point)
+    {
+        Vector3 onAxis = ShapeMath.ClosestPointOnSegment(a, b, point);
+        float d = MathF.Max(0f, Vector3.Distance(point, onAxis) - radius);
+        return d * d;
+    }
+
+    /// <summary>The ends of a capsule's axis as its body holds it.</summary>
+    public static void CapsuleSegment(Jitter2.Dynamics.RigidBody body, ColliderCapsuleShape capsule, out Vector3 a, out Vector3 b)
+    {
+        Vector3 c = body.Position.ToNumerics();
+        Vector3 axis = Vector3.Transform(Vector3.UnitY, body.Orientation.ToNumerics()) * (capsule.Length * 0.5f);
+        a = c - axis;
+        b = c + axis;
     }
 }
