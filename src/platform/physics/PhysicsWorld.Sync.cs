@@ -38,13 +38,13 @@ public sealed partial class PhysicsWorld
         // Every body before and after a step; between steps only the bodies whose objects moved, so a query after an
         // agent's step does not visit every ragdoll bone in the scene.
         if (force || everything)
-        {
-            roster.Boxes.InvalidateAll();
             for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform();
-        }
 
         if (everything)
         {
+            // Colliders joined, left or changed body: the layers' flat bounds are read afresh. A step alone moves no
+            // fixed collider, so it leaves them as they are.
+            roster.Boxes.InvalidateAll();
             for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
         }
         else
