@@ -23,6 +23,8 @@ public static class RagdollBench
     private static readonly int[] Counts = { 10, 50, 100 };
     private const float Dt = 0.02f;
     private const int DefaultRounds = 3;
+    private static int substeps;
+    private static (int Solver, int Relaxation) iterations;
 
     private static readonly (string Name, float From, float To)[] Phases =
     {
@@ -48,7 +50,13 @@ public static class RagdollBench
         {
             if (a.StartsWith("n=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(2), out int n) && n > 0) counts = new[] { n };
             if (a.StartsWith("rounds=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(7), out int r) && r > 0) rounds = r;
+            if (a.StartsWith("substeps=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(9), out int sub) && sub > 0) substeps = sub;
+            if (a.StartsWith("iterations=", StringComparison.Ordinal) && a.Split('=', ',') is [_, var solve, var relax] &&
+                int.TryParse(solve, out int si) && int.TryParse(relax, out int ri) && si > 0 && ri >= 0) iterations = (si, ri);
         }
+        if (substeps > 0 || iterations.Solver > 0)
+            Console.WriteLine($"Solver: {(substeps > 0 ? substeps + " sub-steps" : "the engine's sub-steps")}, " +
+                              $"{(iterations.Solver > 0 ? $"{iterations.Solver} iterations and {iterations.Relaxation} relaxations" : "the engine's iterations")}");
         bool timings = Array.IndexOf(args, "timings") >= 0;
         Console.WriteLine($"Ragdolls: brutes killed at once, one physics step per frame, {rounds} rounds after a warm-up");
         Measure(10, rounds: 1, report: false, timings: false);
@@ -149,6 +157,9 @@ public static class RagdollBench
                 agents.Add(zombie.GetComponent<VantorAI>()!);
             }
         }
+        var world = scene.Physics.JitterWorld;
+        if (world != null && substeps > 0) world.SubstepCount = substeps;
+        if (world != null && iterations.Solver > 0) world.SolverIterations = iterations;
         engine.RunFrames(30, Dt);
         return (engine, agents);
     }
