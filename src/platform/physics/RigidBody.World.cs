@@ -195,8 +195,10 @@ public sealed partial class RigidBody
         if (version == SyncedVersion) return;
         SyncedVersion = version;
         BodyPose(out Vector3 p, out Quaternion q);
+        // Each pose setter moves the body's shapes in the broad phase on its own; the rotation goes in first, unmoved,
+        // so the position's move takes both and the shapes move once.
+        Jitter.Data.Orientation = q.ToJitter();
         Jitter.Position = p.ToJitter();
-        Jitter.Orientation = q.ToJitter();
     }
 
     internal void BeforeStep(float dt)
