@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld
     // Objects with colliders whose pose changed since the last sync: a sync visits these, not every collider, so an
     // agent that moves before another's query costs the query one object, not the whole scene.
     private readonly List<SceneObject> moved = new(256);
+    // Bodies whose riding colliders took new places in this sync and whose shapes must move in the broad phase.
+    private readonly List<RigidBody> ridersMoved = new(64);
     private int movedStamp = NextMovedStamp();
 
     private static int NextMovedStamp() => Interlocked.Increment(ref lastMovedStamp);
@@ -35,11 +37,8 @@ public sealed partial class PhysicsWorld
         bool everything = poseSyncNeeded;
         poseSyncNeeded = false;
 
-        // Every body before and after a step; between steps only the bodies whose objects moved, so a query after an
-        // agent's step does not visit every ragdoll bone in the scene.
-        if (force || everything)
-            for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform();
-
+        // Colliders first: a collider riding on a body (a hand on its forearm) only takes its new place within the
+        // body here, and the body's own move below then carries all its shapes at once.
         if (everything)
         {
             // Colliders joined, left or changed body: the layers' flat bounds are read afresh. A step alone moves no
@@ -53,12 +52,28 @@ public sealed partial class PhysicsWorld
             {
                 var list = moved[i].PhysicsComponents;
                 for (int k = 0; k < list.Count; k++)
-                {
                     if (list[k] is Collider c && c.World == this) SyncCollider(c);
-                    else if (!force && list[k] is RigidBody b && b.World == this) b.SyncFromTransform();
-                }
             }
         }
+
+        // Every body before and after a step; between steps only the bodies whose objects moved, so a query after an
+        // agent's step does not visit every ragdoll bone in the scene.
+        if (force || everything)
+        {
+            for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform();
+        }
+        else
+        {
+            for (int i = 0; i < moved.Count; i++)
+            {
+                var list = moved[i].PhysicsComponents;
+                for (int k = 0; k < list.Count; k++)
+                    if (list[k] is RigidBody b && b.World == this) b.SyncFromTransform();
+            }
+        }
+        // Bodies that did not move themselves still carry riders that did.
+        for (int i = 0; i < ridersMoved.Count; i++) ridersMoved[i].MoveShapesIfRidersMoved();
+        ridersMoved.Clear();
         moved.Clear();
         movedStamp = NextMovedStamp();
         // Rebuilding reads transforms only; nothing above moved one.
@@ -90,9 +105,9 @@ public sealed partial class PhysicsWorld
             }
             roster.Boxes.Patch(c);
         }
-        else
+        else if (c.Attached is { } body && body.PlaceRider(c) && body.NoteRidersMoved())
         {
-            c.Attached?.UpdateColliderOffset(c);
+            ridersMoved.Add(body);
         }
     }
 }

@@ -161,7 +161,26 @@ public sealed partial class RigidBody
     /// <summary>A child collider moved relative to its body (code or animation): move its shape within the body.</summary>
     internal void UpdateColliderOffset(Collider collider)
     {
-        if (Jitter == null || collider.Transform == Transform) return;
+        if (!PlaceRider(collider)) return;
+        ridersMoved = false;
+        Jitter!.Position = Jitter.Position;
+    }
+
+    /// <summary>Notes that riders took new places; true the first time since the shapes last moved.</summary>
+    internal bool NoteRidersMoved()
+    {
+        if (ridersMoved) return false;
+        ridersMoved = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Gives a child collider's shape its new place within the body, not yet in the broad phase (the body's next move
+    /// takes it there). False when the collider is the body's own.
+    /// </summary>
+    internal bool PlaceRider(Collider collider)
+    {
+        if (Jitter == null || collider.Transform == Transform) return false;
         ColliderOffset(collider, out var translation, out var rotation);
         foreach (var shape in collider.Shapes)
         {
@@ -169,7 +188,15 @@ public sealed partial class RigidBody
             offset.Translation = translation.ToJitter();
             offset.Transformation = rotation.ToJitterMatrix();
         }
-        Jitter.Position = Jitter.Position;
+        return true;
+    }
+
+    /// <summary>Moves the shapes in the broad phase when riders took new places and the body itself has not moved since.</summary>
+    internal void MoveShapesIfRidersMoved()
+    {
+        if (!ridersMoved) return;
+        ridersMoved = false;
+        if (Jitter != null) Jitter.Position = Jitter.Position;
     }
 
     private void ColliderOffset(Collider collider, out Vector3 translation, out Quaternion rotation)
@@ -187,6 +214,9 @@ public sealed partial class RigidBody
         rotation = Transform.Rotation;
     }
 
+    /// <summary>Riders placed since the body's shapes last moved in the broad phase.</summary>
+    private bool ridersMoved;
+
     /// <summary>Teleports the simulated body to its transform when code or animation moved the transform.</summary>
     internal void SyncFromTransform()
     {
@@ -196,9 +226,10 @@ public sealed partial class RigidBody
         SyncedVersion = version;
         BodyPose(out Vector3 p, out Quaternion q);
         // Each pose setter moves the body's shapes in the broad phase on its own; the rotation goes in first, unmoved,
-        // so the position's move takes both and the shapes move once.
+        // so the position's move takes both and the shapes (riders placed already included) move once.
         Jitter.Data.Orientation = q.ToJitter();
         Jitter.Position = p.ToJitter();
+        ridersMoved = false;
     }
 
     internal void BeforeStep(float dt)
