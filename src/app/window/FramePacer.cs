@@ -16,11 +16,15 @@ internal sealed class FramePacer
     public void Wait()
     {
         long now = Stopwatch.GetTimestamp();
-        // A frame that ran late starts the count again instead of rushing the next ones to catch up.
-        if (nextFrame == 0 || now - nextFrame > frameTicks) nextFrame = now;
-        nextFrame += frameTicks;
+        // A frame that ran late is not waited for: the count starts again from now.
+        if (nextFrame == 0 || now >= nextFrame)
+        {
+            nextFrame = now + frameTicks;
+            return;
+        }
         double ms = (nextFrame - now) * 1000.0 / Stopwatch.Frequency;
         if (ms > 1.5) Thread.Sleep((int)(ms - 1.0));
         while (Stopwatch.GetTimestamp() < nextFrame) Thread.SpinWait(20);
+        nextFrame += frameTicks;
     }
 }
