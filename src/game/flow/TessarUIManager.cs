@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessar.Game.Hud;
 using Tessar.Platform;
 
 namespace Tessar.Game;
@@ -34,5 +35,9 @@ public sealed class TessarUIManager : Component
         if (highscoreUI != null) highscoreUI.Text = Format(highScore);
     }
 
-    private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Every kind is worth a multiple of ten, so the texts of the first two thousand tens are made once, up front.</summary>
+    private static readonly NumberLabels scoreTens = new("", "0", 2000, upFront: 2000);
+
+    private static string Format(int value) =>
+        value > 0 && value % 10 == 0 ? scoreTens.Get(value / 10) : value.ToString(CultureInfo.InvariantCulture);
 }

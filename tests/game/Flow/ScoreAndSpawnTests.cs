@@ -78,6 +78,7 @@ public class ScoreAndSpawnTests
     [InlineData(true, 120, 120, 120)]
     [InlineData(true, 120, 121, 121)]
     [InlineData(true, 120, 50, 120)]
+    [InlineData(false, 0, 20010, 20010)]
     public void HighScoreUpdate_StoresWhenAbsentOrBeaten(bool stored, int storedValue, int score, int expected)
     {
         var flow = new Flow();
