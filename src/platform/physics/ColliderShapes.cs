@@ -7,21 +7,36 @@ namespace Tessar.Platform;
 internal interface IColliderShape
 {
     Collider Owner { get; }
+
+    /// <summary>Grows the shape's world bounds by the margin on every side (until they are next worked out).</summary>
+    void Widen(float margin);
+}
+
+internal static class ShapeBounds
+{
+    public static JBoundingBox Widened(in JBoundingBox box, float margin) =>
+        new(box.Min - new JVector(margin), box.Max + new JVector(margin));
 }
 
 internal sealed class ColliderBoxShape(Collider owner, JVector size) : BoxShape(size), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public void Widen(float margin) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin);
 }
 
 internal sealed class ColliderSphereShape(Collider owner, float radius) : SphereShape(radius), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public void Widen(float margin) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin);
 }
 
 internal sealed class ColliderCapsuleShape(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public void Widen(float margin) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin);
 
     /// <summary>Takes the radius and segment of <paramref name="geometry"/>, as a new shape for it would.</summary>
     public bool Resize(in CapsuleGeometry geometry)
@@ -39,6 +54,8 @@ internal sealed class ColliderCapsuleShape(Collider owner, float radius, float l
 internal sealed class ColliderTriangleShape(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public void Widen(float margin) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin);
 }
 
 /// <summary>A collider's shape placed inside a rigid body's frame (an offset centre, a rotated capsule, a child collider).</summary>
@@ -46,4 +63,6 @@ internal sealed class ColliderOffsetShape(Collider owner, RigidBodyShape inner, 
     : TransformedShape(inner, translation, rotation), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public void Widen(float margin) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin);
 }

@@ -196,7 +196,11 @@ public sealed partial class RigidBody
     {
         if (!ridersMoved) return;
         ridersMoved = false;
-        if (Jitter != null) Jitter.Position = Jitter.Position;
+        if (Jitter == null) return;
+        if (isKinematic && !continuousCollision && World != null)
+            World.MoveKinematic(Jitter, Jitter.Position, Jitter.Orientation, ShapesOf(Jitter));
+        else
+            Jitter.Position = Jitter.Position;
     }
 
     private void ColliderOffset(Collider collider, out Vector3 translation, out Quaternion rotation)
@@ -225,11 +229,16 @@ public sealed partial class RigidBody
         if (version == SyncedVersion) return;
         SyncedVersion = version;
         BodyPose(out Vector3 p, out Quaternion q);
+        ridersMoved = false;
+        if (isKinematic && !continuousCollision && World != null)
+        {
+            World.MoveKinematic(Jitter, p.ToJitter(), q.ToJitter(), ShapesOf(Jitter));
+            return;
+        }
         // Each pose setter moves the body's shapes in the broad phase on its own; the rotation goes in first, unmoved,
         // so the position's move takes both and the shapes (riders placed already included) move once.
         Jitter.Data.Orientation = q.ToJitter();
         Jitter.Position = p.ToJitter();
-        ridersMoved = false;
     }
 
     internal void BeforeStep(float dt)

@@ -34,4 +34,38 @@ public class PoseSyncTests
         s.Engine.Step(1f / 60f);
         Assert.True(HitAt(new Vector3(-6, 0, 0), lone));
     }
+
+    /// <summary>
+    /// A kinematic bone following its transform keeps its place in the broad phase while it moves a little and is put
+    /// back when it leaves that room: after a jump its riding child meets a floating ball there and pushes it in the
+    /// very next step, not a step later when the broad phase would notice on its own.
+    /// </summary>
+    [Fact]
+    public void KinematicBody_AfterSmallMovesAndAJump_ItsRiderPushesWhatItLandsIn()
+    {
+        var s = new PhysicsScene();
+        s.Physics.Gravity = Vector3.Zero;
+        var bone = s.Sphere(Vector3.Zero, 0.1f, name: "bone");
+        bone.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        var hand = s.Sphere(Vector3.Zero, 0.1f, name: "hand");
+        hand.Transform.SetParent(bone.Transform, keepWorld: false);
+        hand.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        var ball = s.Sphere(new Vector3(3, 0, 0), 0.2f, name: "ball");
+        ball.SceneObject.AddComponent<RigidBody>();
+
+        // Steps of a few centimetres stay inside the room the tree keeps around the shapes.
+        for (int i = 1; i <= 5; i++)
+        {
+            bone.Transform.Position = new Vector3(0.03f * i, 0, 0);
+            s.Engine.Step(1f / 60f);
+        }
+        Assert.Equal(3f, ball.Transform.Position.X, 3);
+
+        // The jump leaves it: the hand lands inside the ball.
+        bone.Transform.Position = new Vector3(3, 0, -0.45f);
+        s.Engine.Step(1f / 60f);
+        float pushed = Vector3.Distance(ball.Transform.Position, new Vector3(3, 0, 0));
+        Assert.True(pushed > 1e-3f, $"the ball was not pushed: {ball.Transform.Position}");
+    }
 }
+
