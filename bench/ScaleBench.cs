@@ -20,12 +20,16 @@ public static class ScaleBench
     public const string Name = "scale";
 
     private static readonly int[] Counts = { 50, 100, 200, 500, 1000 };
+    private static ZombieKind kind = ZombieKind.Walker;
     private const float Dt = 1f / 60f;
     private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 900;
     private const float FieldHalfSize = 60f;
 
-    /// <summary>Optional words after the name: "only=patrol" or "only=attack", "n=500" for one N (for a profiler).</summary>
+    /// <summary>
+    /// Optional words after the name: "only=patrol" or "only=attack", "n=500" for one N (for a profiler), "kind=Brute"
+    /// for a crowd of another zombie kind (brutes strafe while they wait their turn, walkers do not).
+    /// </summary>
     public static int Run()
     {
         string[] args = Environment.GetCommandLineArgs();
@@ -33,7 +37,11 @@ public static class ScaleBench
         foreach (string a in args)
             if (a.StartsWith("n=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(2), out int n) && n > 0) counts = new[] { n };
         bool patrolOnly = Array.IndexOf(args, "only=patrol") >= 0, attackOnly = Array.IndexOf(args, "only=attack") >= 0;
-        Console.WriteLine($"Scale: walkers on a {FieldHalfSize * 2:0} m field, {MeasuredFrames} frames after {WarmUpFrames} of warm-up");
+        kind = ZombieKind.Walker;
+        foreach (string a in args)
+            if (a.StartsWith("kind=", StringComparison.Ordinal))
+                kind = Array.Find(ZombieKind.All, k => k.DisplayName.Equals(a[5..], StringComparison.OrdinalIgnoreCase)) ?? kind;
+        Console.WriteLine($"Scale: {kind.DisplayName.ToLowerInvariant()}s on a {FieldHalfSize * 2:0} m field, {MeasuredFrames} frames after {WarmUpFrames} of warm-up");
         if (!attackOnly) Series("patrol", hunt: false, counts);
         if (!patrolOnly) Series("attack", hunt: true, counts);
         return 0;
@@ -107,7 +115,7 @@ public static class ScaleBench
             var at = new Vector3(random.NextSingle() * 2f - 1f, 0f, random.NextSingle() * 2f - 1f) * spread;
             if (hunt && at.Length() < 4f) continue;
             if (!scene.Navigation.SamplePosition(at, out NavHit hit, 0.3f, NavArea.AllAreas)) continue;
-            SceneObject zombie = ZombieFactory.Build(scene, ZombieKind.Walker);
+            SceneObject zombie = ZombieFactory.Build(scene, kind);
             zombie.Transform.Position = hit.Position;
             zombie.Transform.Rotation = MathX.Euler(0f, random.NextSingle() * 360f, 0f);
             var agent = zombie.GetComponent<VantorAI>()!;

@@ -138,13 +138,18 @@ public sealed partial class PhysicsWorld
         if (!float.IsFinite(radius) || radius < 0f) return 0;
         if (!BeginRay(origin, direction, maxDistance, layerMask, triggers, ignored, out JVector o, out JVector d)) return 0;
 
-        sweepPre ??= AcceptsProxy;
         sweepPostCollect ??= CollectSweepResult;
         var tree = world!.DynamicTree;
         if (float.IsPositiveInfinity(maxDistance))
+        {
+            sweepPre ??= AcceptsProxy;
             tree.SweepCastSphere(MathF.Max(radius, 1e-4f), o, d, sweepPre, sweepPostCollect, out _, out _, out _, out _, out _);
+        }
         else
-            tree.SweepCastSphere(MathF.Max(radius, 1e-4f), o, d, maxDistance, sweepPre, sweepPostCollect, out _, out _, out _, out _, out _);
+        {
+            BeginSphereSweepCull(MathF.Max(radius, 1e-4f), maxDistance);
+            tree.SweepCastSphere(MathF.Max(radius, 1e-4f), o, d, maxDistance, sphereSweepPre, sweepPostCollect, out _, out _, out _, out _, out _);
+        }
         queryIgnored = null;
         return rayHits.Count;
     }

@@ -114,4 +114,40 @@ public class CrowdQueryTests
         }
         Assert.True(crowded.Count > 96, "the crowd must be large enough for the broad phase to answer the wide mask");
     }
+
+    [Fact]
+    public void SphereCastThroughCrowd_HitsWhatAnUnboundedCastHitsWithinItsReach()
+    {
+        var (s, crowded, _) = Yard();
+        var random = new Random(9);
+        var bounded = new RayHit[64];
+        int hitsSeen = 0;
+        for (int k = 0; k < 300; k++)
+        {
+            // Side checks from among the crowd: a thin sphere swept sideways at eye height, now and then from inside a capsule.
+            var origin = k % 10 == 0
+                ? crowded[k % crowded.Count].Transform.Position + new Vector3(0f, 0.5f, 0f)
+                : new Vector3(random.NextSingle() * 24f - 12f, random.NextSingle() * 2f, random.NextSingle() * 24f - 12f);
+            var direction = new Vector3(random.NextSingle() * 2f - 1f, random.NextSingle() * 0.2f - 0.1f, random.NextSingle() * 2f - 1f);
+            float length = random.NextSingle() * 3f + 0.2f;
+            float radius = k % 3 == 0 ? 0.15f : 0.4f;
+            int mask = (1 << Crowd) | (1 << Few);
+
+            int n = s.Physics.SphereCastNonAlloc(origin, radius, direction, bounded, length, mask);
+            var expected = s.Physics.SphereCastAll(origin, radius, direction, float.PositiveInfinity, mask)
+                .Where(h => h.Distance <= length).ToDictionary(h => h.Collider!);
+            var got = bounded.Take(n).ToDictionary(h => h.Collider!);
+            foreach (var hit in got.Values)
+            {
+                Assert.True(expected.TryGetValue(hit.Collider!, out var same), $"{hit} is not met by the unbounded cast");
+                Assert.Equal(same.Distance, hit.Distance);
+                Assert.Equal(same.Point, hit.Point);
+            }
+            // Hits right at the reach may fall either side of it.
+            foreach (var hit in expected.Values)
+                if (hit.Distance < length - 1e-3f) Assert.True(got.ContainsKey(hit.Collider!), $"{hit} is missed within the reach");
+            hitsSeen += n;
+        }
+        Assert.True(hitsSeen > 100, "the casts must meet the crowd");
+    }
 }
