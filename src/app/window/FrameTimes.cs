@@ -19,6 +19,7 @@ internal sealed class FrameTimes
     private long runStart;
     private double simulationTotal, drawingTotal;
     private TimeSpan processorStart;
+    private long allocatedStart;
 
     public double SimulationMs { get; private set; }
     public double DrawingMs { get; private set; }
@@ -47,6 +48,10 @@ internal sealed class FrameTimes
     public double AverageProcessorMs =>
         MeasuredFrames == 0 ? 0 : (Process.GetCurrentProcess().TotalProcessorTime - processorStart).TotalMilliseconds / MeasuredFrames;
 
+    /// <summary>Bytes the window's thread allocated per frame after the warm-up (simulation and drawing).</summary>
+    public double AllocatedBytesPerFrame =>
+        MeasuredFrames == 0 ? 0 : (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedStart) / MeasuredFrames;
+
     public void BeginSimulation()
     {
         phaseStart = Stopwatch.GetTimestamp();
@@ -55,6 +60,7 @@ internal sealed class FrameTimes
         {
             runStart = phaseStart;
             processorStart = Process.GetCurrentProcess().TotalProcessorTime;
+            allocatedStart = GC.GetAllocatedBytesForCurrentThread();
         }
     }
 

@@ -128,11 +128,13 @@ internal sealed class GameWindow
             pacer.Wait();
         }
 
+        // Read first: what the report line itself allocates is not the frames'.
+        double allocated = frameTimes.AllocatedBytesPerFrame;
         if (options.Frames != null)
             Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "Window: {0} frames at {1:0.0} fps on average, graphics {6} (after {2} frames of warm-up: simulation {3:0.00} ms, drawing {4:0.00} ms, processor {5:0.0} ms per frame, all threads; {7:0.0} agents in view)",
+                "Window: {0} frames at {1:0.0} fps on average, graphics {6} (after {2} frames of warm-up: simulation {3:0.00} ms, drawing {4:0.00} ms, processor {5:0.0} ms per frame, all threads; {8:0} bytes allocated per frame; {7:0.0} agents in view)",
                 frame, frameTimes.AverageFps, Math.Min(frame, FrameTimes.WarmUpFrames), frameTimes.AverageSimulationMs,
-                frameTimes.AverageDrawingMs, frameTimes.AverageProcessorMs, drawnAt.Name, agentsInView.Average));
+                frameTimes.AverageDrawingMs, frameTimes.AverageProcessorMs, drawnAt.Name, agentsInView.Average, allocated));
         if (options.Screenshot != null && !screenshotSaved)
         {
             errors.WriteLine($"The window was closed after {frame} frames, before the screenshot was taken.");
