@@ -46,7 +46,7 @@ internal static class TessarApp
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(new EngineOptions { Seed = seed, SettingsPath = settingsPath });
         if (options.Autoplay) engine.LaunchFlags.Add("autoplay");
-        if (options.Horde) engine.LaunchFlags.Add(Tessar.Game.Session.ArenaHorde.LaunchFlag);
+        if (options.Horde > 0) engine.LaunchFlags.Add(Tessar.Game.Session.ArenaHorde.LaunchFlag + "=" + options.Horde.ToString(System.Globalization.CultureInfo.InvariantCulture));
         AppScenes.Register(engine.Scenes);
         var console = new ConsoleLog(output, errors);
         // What the engine logged while it was made (a damaged settings file) comes first.

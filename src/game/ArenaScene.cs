@@ -53,7 +53,7 @@ public static class ArenaScene
             flow.AddComponent<AutoplayRestart>();
         }
 
-        if (scene.Engine.LaunchFlags.Contains(ArenaHorde.LaunchFlag)) flow.AddComponent<ArenaHorde>();
+        ArenaHorde.AttachIfAsked(flow, scene.Engine.LaunchFlags);
 
         var session = flow.AddComponent<ArenaSession>();
         session.playerHealth = player.Health;

@@ -64,7 +64,10 @@ public class GraphicsQualityTests
         Assert.Equal((int)GraphicsChoice.Low, g.Stepped((int)GraphicsChoice.Auto, -1));
         Assert.True(CommandLine.TryParse(new[] { "--graphics", "LOW", "--horde" }, out var options, out _));
         Assert.Equal(GraphicsChoice.Low, options.Graphics);
-        Assert.True(options.Horde);
+        Assert.Equal(50, options.Horde);
+        Assert.True(CommandLine.TryParse(new[] { "--horde", "120", "--seed", "1" }, out options, out _));
+        Assert.Equal(120, options.Horde);
+        Assert.False(CommandLine.TryParse(new[] { "--horde=0" }, out _, out _));
         Assert.False(CommandLine.TryParse(new[] { "--graphics", "ultra" }, out _, out string error));
         Assert.Contains("auto, high or low", error);
     }

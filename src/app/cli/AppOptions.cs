@@ -23,8 +23,8 @@ internal sealed record AppOptions
     /// <summary>The game's bot plays (scenes read it as the launch flag "autoplay").</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>The Arena keeps its yard full of zombies (the launch flag "horde").</summary>
-    public bool Horde { get; init; }
+    /// <summary>How many zombies the Arena keeps in its yard (the launch flag "horde=N"); 0 for the usual waves.</summary>
+    public int Horde { get; init; }
 
     /// <summary>Graphics quality for this run; null uses the stored setting.</summary>
     public GraphicsChoice? Graphics { get; init; }

@@ -6,7 +6,7 @@ namespace Tessar.App;
 internal static class CommandLine
 {
     public const string Usage =
-        "Usage: Tessar [--scene NAME] [--list-scenes] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--autoplay] [--horde] [--graphics auto|high|low] [--pose-hash]\n" +
+        "Usage: Tessar [--scene NAME] [--list-scenes] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--autoplay] [--horde [N]] [--graphics auto|high|low] [--pose-hash]\n" +
         "  --scene NAME       start in the named scene (default: the menu)\n" +
         "  --list-scenes      print the registered scenes and exit\n" +
         "  --frames N         stop after N frames (uses a fixed frame time of 1/60 s)\n" +
@@ -14,7 +14,7 @@ internal static class CommandLine
         "  --seed N           fix the random numbers\n" +
         "  --headless         run the simulation without a window and print frame statistics\n" +
         "  --autoplay         let the built-in bot play the game\n" +
-        "  --horde            (Arena) keep 50 zombies in the yard, to see the window under load\n" +
+        "  --horde [N]        (Arena) keep N zombies (50 if not given) in the yard, to see the window under load\n" +
         "  --graphics Q       graphics quality for this run (auto, high or low), instead of the stored setting\n" +
         "  --pose-hash        (headless) print a hash of every object's pose over every frame, to compare two runs";
 
@@ -48,7 +48,14 @@ internal static class CommandLine
                     options = options with { Autoplay = true };
                     break;
                 case "--horde":
-                    options = options with { Horde = true };
+                    int horde = Tessar.Game.Session.ArenaHorde.DefaultCount;
+                    string? count = inlineValue ?? (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? args[++i] : null);
+                    if (count != null && (!int.TryParse(count, NumberStyles.Integer, CultureInfo.InvariantCulture, out horde) || horde < 1))
+                    {
+                        error = $"--horde needs a whole number of at least 1, not \"{count}\".";
+                        return false;
+                    }
+                    options = options with { Horde = horde };
                     break;
                 case "--graphics":
                     if (!TakeValue(args, ref i, inlineValue, arg, out string quality, out error)) return false;

@@ -4,16 +4,30 @@ using Tessar.Platform;
 namespace Tessar.Game.Session;
 
 /// <summary>
-/// The launch flag "horde" (for measuring the window under load): the yard is kept full, a walker spawned at a
-/// respawn point whenever fewer than <see cref="count"/> zombies are up, one every few frames so they trickle in
-/// instead of landing on each other. The waves go on as usual on top.
+/// The launch flag "horde" or "horde=N" (for measuring the window under load): the yard is kept full, a walker
+/// spawned at a respawn point whenever fewer than <see cref="count"/> zombies are up, one every few frames so they
+/// trickle in instead of landing on each other. The waves go on as usual on top.
 /// </summary>
 public sealed class ArenaHorde : Component
 {
     public const string LaunchFlag = "horde";
+    public const int DefaultCount = 50;
+
+    /// <summary>Adds the horde to <paramref name="flow"/> when the launch flags ask for one.</summary>
+    public static void AttachIfAsked(SceneObject flow, IReadOnlySet<string> launchFlags)
+    {
+        int asked = 0;
+        foreach (string flag in launchFlags)
+        {
+            if (flag.Equals(LaunchFlag, StringComparison.OrdinalIgnoreCase)) asked = Math.Max(asked, DefaultCount);
+            else if (flag.StartsWith(LaunchFlag + "=", StringComparison.OrdinalIgnoreCase)
+                     && int.TryParse(flag.AsSpan(LaunchFlag.Length + 1), out int n) && n > 0) asked = Math.Max(asked, n);
+        }
+        if (asked > 0) flow.AddComponent<ArenaHorde>().count = asked;
+    }
 
     /// <summary>How many zombies of every kind together are kept in the yard.</summary>
-    public int count = 50;
+    public int count = DefaultCount;
 
     /// <summary>Frames between two spawns while the horde is short.</summary>
     public int framesBetweenSpawns = 3;
