@@ -52,6 +52,7 @@ internal sealed class AnimatorBinding
     {
         names.Clear();
         clipMaps.Clear();
+        lastClip = null;
         Controller = controller;
         ControllerVersion = controller?.Version ?? -1;
         ClipEdits = AnimationClip.Edits;
@@ -106,7 +107,17 @@ internal sealed class AnimatorBinding
         return -1;
     }
 
-    public int[] MapOf(AnimationClip clip) => clipMaps.TryGetValue(clip, out var map) ? map : Array.Empty<int>();
+    // A layer samples the same clip frame after frame: the last answer saves the dictionary lookup.
+    private AnimationClip? lastClip;
+    private int[] lastMap = Array.Empty<int>();
+
+    public int[] MapOf(AnimationClip clip)
+    {
+        if (ReferenceEquals(clip, lastClip)) return lastMap;
+        lastMap = clipMaps.TryGetValue(clip, out var map) ? map : Array.Empty<int>();
+        lastClip = clip;
+        return lastMap;
+    }
 
     private int Channel(string name)
     {
