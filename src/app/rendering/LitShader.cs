@@ -118,7 +118,8 @@ internal sealed class LitShader
             if (fragUnlit < 0.5 && fragNormal.y > 0.7)
             {
             #ifdef FEWER_TAPS
-                float grain = noise(fragPosition.xz * 0.9);
+                // The broad octave alone, toned down to the two octaves' spread.
+                float grain = 0.5 + (noise(fragPosition.xz * 0.6) - 0.5) * 0.72;
             #else
                 float grain = noise(fragPosition.xz * 0.6) * 0.6 + noise(fragPosition.xz * 3.1) * 0.4;
             #endif
