@@ -4,7 +4,10 @@ using Tessar.Platform;
 
 namespace Tessar.App;
 
-/// <summary>With the debug overlay (F1): milliseconds of simulation and drawing per frame, and frames per second.</summary>
+/// <summary>
+/// With the debug overlay (F1): milliseconds of simulation and drawing per frame, frames per second, and the graphics
+/// quality drawn at (what "Auto" chose shows here).
+/// </summary>
 internal sealed class FrameTimeOverlay : IOverlay
 {
     private static readonly Raylib_cs.Color Ink = new(255, 255, 255, 220);
@@ -12,13 +15,15 @@ internal sealed class FrameTimeOverlay : IOverlay
 
     private readonly FrameTimes times;
     private readonly TextPainter text;
-    private readonly char[] chars = new char[96];
-    private readonly byte[] utf8 = new byte[128];
+    private readonly Func<string> quality;
+    private readonly char[] chars = new char[128];
+    private readonly byte[] utf8 = new byte[160];
     private long lastRefresh;
 
-    public FrameTimeOverlay(FrameTimes times, TextPainter text)
+    public FrameTimeOverlay(FrameTimes times, Func<string> quality, TextPainter text)
     {
         this.times = times;
+        this.quality = quality;
         this.text = text;
     }
 
@@ -41,7 +46,8 @@ internal sealed class FrameTimeOverlay : IOverlay
         n += Number(span[n..], times.DrawingMs);
         n += Append(span[n..], " ms   (");
         n += Number(span[n..], fps, "0");
-        n += Append(span[n..], " fps possible)");
+        n += Append(span[n..], " fps possible)   graphics ");
+        n += Append(span[n..], quality());
         int written = Encoding.UTF8.GetBytes(span[..n], utf8);
         utf8[written] = 0;
     }

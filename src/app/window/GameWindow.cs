@@ -54,7 +54,7 @@ internal sealed class GameWindow
         overlays.Add(new NavMeshOverlay(renderer.Text));
         overlays.Add(new FreeCameraHint(views, renderer.Text));
         overlays.Add(inspector);
-        overlays.Add(new FrameTimeOverlay(frameTimes, renderer.Text));
+        overlays.Add(new FrameTimeOverlay(frameTimes, () => drawnAt.Name, renderer.Text));
     }
 
     public static int Run(Engine engine, AppOptions options, TextWriter errors) =>
