@@ -19,10 +19,14 @@ public class GraphicsQualityTests
     {
         var engine = NewEngine();
         var picker = new GraphicsPicker(engine.Settings, null, engine.Log);
-        Assert.Equal(GraphicsQuality.High, picker.Quality);
+        // Before the renderer is known, the first window is made without samples.
+        Assert.False(picker.MultisampledWindow);
         picker.OnWindowOpened(renderer);
         Assert.Equal(low ? GraphicsQuality.Low : GraphicsQuality.High, picker.Quality);
-        Assert.Equal(low ? GraphicsQuality.Low : GraphicsQuality.High, new GraphicsPicker(engine.Settings, null, engine.Log).Quality);
+        Assert.Equal(!low, picker.MultisampledWindow);
+        var next = new GraphicsPicker(engine.Settings, null, engine.Log);
+        Assert.Equal(low ? GraphicsQuality.Low : GraphicsQuality.High, next.Quality);
+        Assert.Equal(!low, next.MultisampledWindow);
     }
 
     [Fact]
@@ -36,6 +40,7 @@ public class GraphicsQualityTests
         GameSettings.Set(engine.Settings, GameSettings.Graphics, (int)GraphicsChoice.Auto);
         Assert.Equal(GraphicsQuality.Low, picker.Quality);
         Assert.Equal(GraphicsQuality.High, new GraphicsPicker(engine.Settings, GraphicsChoice.High, engine.Log).Quality);
+        Assert.True(new GraphicsPicker(NewEngine().Settings, GraphicsChoice.High, engine.Log).MultisampledWindow);
     }
 
     [Theory]

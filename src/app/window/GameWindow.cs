@@ -63,21 +63,20 @@ internal sealed class GameWindow
     private int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Samples are chosen with the window: a window made at Low has none, and gets them back at the next start.
-        multisampledWindow = graphics.Quality.Multisampling;
-        Raylib.SetConfigFlags(multisampledWindow ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(graphics.MultisampledWindow)) return TessarApp.ExitFailed;
+        graphics.OnWindowOpened(NativeGl.RendererName());
+        // Samples are chosen with the window: once the renderer is known to want them, the window is made again
+        // with them, before anything is loaded into it. (Raylib keeps window flags once set, so only this way round.)
+        if (graphics.MultisampledWindow && !multisampledWindow)
         {
-            errors.WriteLine("The window could not be opened (no display?). Use --headless to run without one.");
-            return TessarApp.ExitFailed;
+            Raylib.CloseWindow();
+            if (!OpenWindow(true)) return TessarApp.ExitFailed;
         }
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Paced by the window itself (see FramePacer), so the swap can be timed with the drawing.
         Raylib.SetTargetFPS(0);
         audio.Open();
-        graphics.OnWindowOpened(NativeGl.RendererName());
         drawnAt = graphics.Quality;
         renderer.Load(drawnAt);
         NativeGl.SetMultisampling(drawnAt.Multisampling);
@@ -91,6 +90,16 @@ internal sealed class GameWindow
         audio.Close();
         Raylib.CloseWindow();
         return result;
+    }
+
+    private bool OpenWindow(bool multisampled)
+    {
+        multisampledWindow = multisampled;
+        Raylib.SetConfigFlags(multisampledWindow ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (Raylib.IsWindowReady()) return true;
+        errors.WriteLine("The window could not be opened (no display?). Use --headless to run without one.");
+        return false;
     }
 
     private int Loop()

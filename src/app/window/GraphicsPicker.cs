@@ -6,12 +6,13 @@ namespace Tessar.App;
 /// <summary>
 /// Which <see cref="GraphicsQuality"/> the window draws with. The player's setting (or the command line's) may fix it;
 /// on "Auto" the cheaper way is taken on a software renderer, or when the frames measured at High do not keep up with
-/// 60 per second. That finding is remembered in the stored settings, so the next window opens without multisampling
-/// from the start (multisampling is chosen when a window is made; until then it is only switched off).
+/// 60 per second. What it found is remembered in the stored settings. Multisampling is chosen when a window is made,
+/// so on "Auto" the first window is made without it until the renderer is known, and made again with it on a graphics
+/// card; a slowness found later in play only switches it off until the next start.
 /// </summary>
 internal sealed class GraphicsPicker
 {
-    /// <summary>Where "Auto" keeps what it found: 1 when this machine draws at Low.</summary>
+    /// <summary>Where "Auto" keeps what it found: 1 when this machine draws at Low, 0 at High.</summary>
     public const string FoundLowKey = "GraphicsAutoLow";
 
     /// <summary>Frames after a scene starts or the quality changes before frame times count (loading, compiling).</summary>
@@ -29,6 +30,7 @@ internal sealed class GraphicsPicker
     private readonly GraphicsChoice? forced;
     private readonly Log log;
     private bool foundLow;
+    private bool known;
     private int settle = SettleFrames;
     private int measured;
     private double busyMs;
@@ -38,7 +40,8 @@ internal sealed class GraphicsPicker
         this.store = store;
         this.forced = forced;
         this.log = log;
-        foundLow = store.GetInt(FoundLowKey) == 1;
+        known = store.HasKey(FoundLowKey);
+        foundLow = known && store.GetInt(FoundLowKey) == 1;
     }
 
     public GraphicsChoice Choice => forced ?? (GraphicsChoice)GameSettings.Get(store, GameSettings.Graphics);
@@ -50,11 +53,21 @@ internal sealed class GraphicsPicker
         _ => foundLow ? GraphicsQuality.Low : GraphicsQuality.High,
     };
 
-    /// <summary>Once the window is open: a software renderer draws at Low on "Auto".</summary>
+    /// <summary>Whether to make the window with multisampling: not on "Auto" before this machine's renderer is known.</summary>
+    public bool MultisampledWindow => Quality.Multisampling && (Choice != GraphicsChoice.Auto || known);
+
+    /// <summary>Once the window is open: a software renderer draws at Low on "Auto", any other at High.</summary>
     public void OnWindowOpened(string rendererName)
     {
-        if (foundLow || !IsSoftware(rendererName)) return;
-        FoundLow($"Graphics: the renderer is \"{rendererName}\", drawing on the processor; \"Auto\" draws at Low.");
+        if (foundLow) return;
+        if (IsSoftware(rendererName))
+        {
+            FoundLow($"Graphics: the renderer is \"{rendererName}\", drawing on the processor; \"Auto\" draws at Low.");
+            return;
+        }
+        if (known) return;
+        known = true;
+        store.SetInt(FoundLowKey, 0);
     }
 
     /// <summary>A scene was loaded or the quality changed: the next frames are not typical.</summary>
@@ -93,6 +106,7 @@ internal sealed class GraphicsPicker
     private void FoundLow(string why)
     {
         foundLow = true;
+        known = true;
         store.SetInt(FoundLowKey, 1);
         log.Message(why);
     }
