@@ -12,6 +12,9 @@ namespace Tessar.Platform;
 /// </summary>
 internal sealed class LayerBoxes
 {
+    /// <summary>Bounds are widened by this much before their distance bounds a shape's from below, against rounding.</summary>
+    public const float BoundSlack = 1e-3f;
+
     internal enum Form : byte { Other, Sphere, Capsule }
 
     /// <summary>
@@ -20,6 +23,7 @@ internal sealed class LayerBoxes
     /// </summary>
     internal struct Entry
     {
+        /// <summary>The shape's bounds, widened by <see cref="BoundSlack"/> against rounding.</summary>
         public Vector3 Min;
         public Vector3 Max;
         public Vector3 A;
@@ -32,8 +36,8 @@ internal sealed class LayerBoxes
         public void Take(RigidBodyShape shape)
         {
             var box = shape.WorldBoundingBox;
-            Min = box.Min.ToNumerics();
-            Max = box.Max.ToNumerics();
+            Min = box.Min.ToNumerics() - new Vector3(BoundSlack);
+            Max = box.Max.ToNumerics() + new Vector3(BoundSlack);
             Shape = shape;
             Form = Form.Other;
             var body = shape.RigidBody;
@@ -51,6 +55,15 @@ internal sealed class LayerBoxes
                     Form = Form.Capsule;
                     break;
             }
+        }
+
+        /// <summary>Squared distance from <paramref name="point"/> to the widened bounds: never more than to the shape.</summary>
+        public readonly float BoundsSqrDistance(Vector3 point)
+        {
+            float dx = MathF.Max(MathF.Max(Min.X - point.X, point.X - Max.X), 0f);
+            float dy = MathF.Max(MathF.Max(Min.Y - point.Y, point.Y - Max.Y), 0f);
+            float dz = MathF.Max(MathF.Max(Min.Z - point.Z, point.Z - Max.Z), 0f);
+            return dx * dx + dy * dy + dz * dz;
         }
 
         public readonly float SqrDistance(Vector3 point) => Form switch

@@ -13,9 +13,6 @@ namespace Tessar.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>A box is widened by this much before its distance bounds a shape's from below, against rounding.</summary>
-    private const float BoxBoundSlack = 1e-3f;
-
     /// <summary>
     /// Answers an overlap whose mask holds a single crowded layer from that layer's flat bounds, visiting its shapes in
     /// the order they were made as the broad phase's sorted answer would; false when the mask spans several layers or
@@ -44,7 +41,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly LayerBoxes.Entry e = ref entries[i];
-            float boxSq = BoxSqrDistance(e.Min, e.Max, center);
+            float boxSq = e.BoundsSqrDistance(center);
             if (boxSq > radiusSq || boxSq >= turnAway) continue;
             Collider c = e.Collider;
             if (c == queryIgnored || (skipTriggers && c.IsTrigger)) continue;
@@ -105,13 +102,10 @@ public sealed partial class PhysicsWorld
         overlapCandidates[overlapCandidateCount++] = new OverlapCandidate(owned.Owner, shape, boxSq);
     }
 
-    private static float BoxSqrDistance(in JBoundingBox box, Vector3 point) =>
-        BoxSqrDistance(box.Min.ToNumerics(), box.Max.ToNumerics(), point);
-
-    private static float BoxSqrDistance(Vector3 min, Vector3 max, Vector3 point)
+    private static float BoxSqrDistance(in JBoundingBox box, Vector3 point)
     {
-        Vector3 slack = new(BoxBoundSlack);
-        return Vector3.DistanceSquared(point, Vector3.Clamp(point, min - slack, max + slack));
+        Vector3 slack = new(LayerBoxes.BoundSlack);
+        return Vector3.DistanceSquared(point, Vector3.Clamp(point, box.Min.ToNumerics() - slack, box.Max.ToNumerics() + slack));
     }
 
     private readonly struct OverlapSink(PhysicsWorld physics, Vector3 center, float radiusSq) : ISink<IDynamicTreeProxy>

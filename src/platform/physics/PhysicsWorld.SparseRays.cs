@@ -65,9 +65,9 @@ public sealed partial class PhysicsWorld
     private static bool RayMeetsBox(in JBoundingBox box, Vector3 origin, Vector3 direction, float maxDistance)
     {
         float enter = 0f, exit = maxDistance;
-        return Slab(origin.X, direction.X, box.Min.X - BoxBoundSlack, box.Max.X + BoxBoundSlack, ref enter, ref exit)
-            && Slab(origin.Y, direction.Y, box.Min.Y - BoxBoundSlack, box.Max.Y + BoxBoundSlack, ref enter, ref exit)
-            && Slab(origin.Z, direction.Z, box.Min.Z - BoxBoundSlack, box.Max.Z + BoxBoundSlack, ref enter, ref exit);
+        return Slab(origin.X, direction.X, box.Min.X - LayerBoxes.BoundSlack, box.Max.X + LayerBoxes.BoundSlack, ref enter, ref exit)
+            && Slab(origin.Y, direction.Y, box.Min.Y - LayerBoxes.BoundSlack, box.Max.Y + LayerBoxes.BoundSlack, ref enter, ref exit)
+            && Slab(origin.Z, direction.Z, box.Min.Z - LayerBoxes.BoundSlack, box.Max.Z + LayerBoxes.BoundSlack, ref enter, ref exit);
     }
 
     private static bool Slab(float origin, float direction, float min, float max, ref float enter, ref float exit)
