@@ -52,26 +52,35 @@ public static class ScaleBench
         var medians = new double[counts.Length];
         for (int i = 0; i < counts.Length; i++)
         {
-            var (median, p99, cpu, bytes, attacking) = Measure(counts[i], hunt);
+            var (median, p99, cpu, bytes, attacking, setup) = Measure(counts[i], hunt);
             medians[i] = median;
             string fighting = hunt ? $"  {attacking,4} in attack" : string.Empty;
             Console.WriteLine($"  {label,-7} N={counts[i],5}  median {median,8:0.000} ms  p99 {p99,8:0.000} ms  cpu {cpu,8:0.000} ms  " +
                               $"{bytes,9:0.0} B/frame  {median * 1000.0 / counts[i],7:0.00} us/agent{fighting}");
+            Console.WriteLine($"  {label,-7} N={counts[i],5}  setup: build {setup.Build,8:0.0} ms  first frame {setup.FirstFrame,8:0.0} ms");
         }
         if (counts.Length < 2) return;
         double exponent = Math.Log(medians[^1] / medians[0]) / Math.Log((double)counts[^1] / counts[0]);
         Console.WriteLine($"  {label,-7} growth exponent {exponent:0.00} ({counts[0]} to {counts[^1]})");
     }
 
-    private static (double Median, double P99, double Cpu, double Bytes, int Attacking) Measure(int count, bool hunt)
+    private static (double Median, double P99, double Cpu, double Bytes, int Attacking, (double Build, double FirstFrame) Setup)
+        Measure(int count, bool hunt)
     {
         var engine = new Engine(new EngineOptions { Seed = 7, SettingsPath = "" });
         Scene scene = engine.NewScene("Scale bench");
         List<VantorAI> agents;
         SceneObject player;
+        // Building the crowd and its first frame (every zombie starting up, its ragdoll going dormant) are timed
+        // apart: they should grow with N like a frame does.
+        var setupClock = Stopwatch.StartNew();
         using (scene.DeferLifecycle()) (agents, player) = Populate(scene, count, hunt);
         if (hunt) foreach (var agent in agents) agent.SetEnemy(player, true, false);
-        engine.RunFrames(WarmUpFrames, Dt);
+        double build = setupClock.Elapsed.TotalMilliseconds;
+        setupClock.Restart();
+        engine.Step(Dt);
+        double firstFrame = setupClock.Elapsed.TotalMilliseconds;
+        engine.RunFrames(WarmUpFrames - 1, Dt);
 
         var frames = new double[MeasuredFrames];
         var clock = new Stopwatch();
@@ -88,7 +97,8 @@ public static class ScaleBench
         int attacking = 0;
         foreach (var agent in agents) if (agent.state == VantorAI.State.attack) attacking++;
         Array.Sort(frames);
-        return (frames[frames.Length / 2], frames[(int)(frames.Length * 0.99)], cpu, (double)bytes / MeasuredFrames, attacking);
+        return (frames[frames.Length / 2], frames[(int)(frames.Length * 0.99)], cpu, (double)bytes / MeasuredFrames, attacking,
+            (build, firstFrame));
     }
 
     private static (List<VantorAI>, SceneObject) Populate(Scene scene, int count, bool hunt)
