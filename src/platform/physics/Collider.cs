@@ -8,7 +8,7 @@ namespace Tessar.Platform;
 /// object's layer, can be a trigger, and takes part in queries and contacts only while enabled on an active object.
 /// A collider under a <see cref="RigidBody"/> (on the same object or an ancestor) moves with that body.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ISlotted
 {
     private bool isTrigger;
 
@@ -59,6 +59,11 @@ public abstract class Collider : Component
     internal int QueryIndex;
     internal int RosterLayer;
     internal int RosterIndex = -1;
+
+    /// <summary>Where it stands in its world's list; every collider has the same key, so the list keeps their coming.</summary>
+    int ISlotted.Slot { get; set; } = -1;
+
+    int ISlotted.OrderKey => 0;
     /// <summary>Waiting for its shapes to look for broad-phase partners before the next step.</summary>
     internal bool PairsQueued;
     /// <summary>Where this collider's bounds sit in its layer's flat bounds (see <see cref="LayerBoxes"/>).</summary>

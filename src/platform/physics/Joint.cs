@@ -10,7 +10,7 @@ namespace Tessar.Platform;
 /// <see cref="Anchor"/>. The joint takes the two bodies' poses at the first physics step after it is set up as its rest
 /// pose; limits are measured from there. Jointed bodies do not collide with each other unless asked.
 /// </summary>
-public abstract class Joint : Component
+public abstract class Joint : Component, ISlotted
 {
     private RigidBody? connectedBody;
     private Vector3 anchor;
@@ -22,6 +22,14 @@ public abstract class Joint : Component
     internal RigidBody? BuiltBody;
     internal RigidBody? BuiltConnected;
     internal bool NeedsBuild = true;
+
+    /// <summary>Where it stands in its world's list, which keeps joints in the order they joined.</summary>
+    int ISlotted.Slot { get; set; } = -1;
+
+    int ISlotted.OrderKey => 0;
+
+    /// <summary>When it joined its world: the order its world walks joints in, kept by a body's own list of them too.</summary>
+    internal long Joined;
     /// <summary>Its constraints wait, switched off, while a body is parked, to be set up again when it comes back.</summary>
     private bool suspended;
 
@@ -29,7 +37,12 @@ public abstract class Joint : Component
     public RigidBody? ConnectedBody
     {
         get => connectedBody;
-        set { connectedBody = value; Changed(); }
+        set
+        {
+            connectedBody = value;
+            PhysicsWorld.NoteJoint(value, this);
+            Changed();
+        }
     }
 
     /// <summary>The pivot in this object's local space.</summary>
@@ -117,6 +130,8 @@ public abstract class Joint : Component
         ForgetIgnoredContacts();
         BuiltBody = own;
         BuiltConnected = other;
+        PhysicsWorld.NoteJoint(own, this);
+        PhysicsWorld.NoteJoint(other, this);
         if (other != null && !enableCollision)
         {
             own.ContactsIgnored.Add(other);

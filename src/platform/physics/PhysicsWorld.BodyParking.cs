@@ -64,27 +64,15 @@ public sealed partial class PhysicsWorld
         body.SyncedVersion = int.MinValue;
         body.SyncFromTransform();
         OnBodyChanged(body);
-        TakeNewColliders(body);
+        TakeCollidersBelow(body);
         poseSyncNeeded = true;
         return true;
-    }
-
-    /// <summary>Colliders that came into the world under the body while it was parked move onto it.</summary>
-    private void TakeNewColliders(RigidBody body)
-    {
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.Attached == body || !c.CanMoveWithBody || !c.Transform.IsChildOf(body.Transform)) continue;
-            if (c.FindRigidBody() != body) continue;
-            Rebuild(c);
-        }
     }
 
     private bool FinishRebuilt(RigidBody body)
     {
         body.RebuildShapes();
-        TakeNewColliders(body);
+        TakeCollidersBelow(body);
         poseSyncNeeded = true;
         return true;
     }

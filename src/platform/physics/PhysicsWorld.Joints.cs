@@ -3,8 +3,10 @@ namespace Tessar.Platform;
 /// <summary>Joints: built from the bodies' poses at the first step after they are set up, torn down with either body.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Joint> joints = new();
+    private readonly SlotList<Joint> joints = new(16);
     private bool jointsPending;
+    private long jointsJoined;
+    private readonly List<Joint> jointsOfBody = new(8);
 
     public IReadOnlyList<Joint> Joints => joints;
 
@@ -14,7 +16,9 @@ public sealed partial class PhysicsWorld
         EnsureWorld();
         joint.World = this;
         joint.NeedsBuild = true;
+        joint.Joined = ++jointsJoined;
         joints.Add(joint);
+        NoteJoint(joint.ConnectedBody, joint);
         jointsPending = true;
     }
 
@@ -24,6 +28,43 @@ public sealed partial class PhysicsWorld
         joint.Tear(world);
         joints.Remove(joint);
         joint.World = null;
+        joint.ConnectedBody?.JointsNoted.Remove(joint);
+    }
+
+    /// <summary>Notes on the body that the joint may hold it, so the body's changes visit its own joints, not every joint.</summary>
+    internal static void NoteJoint(RigidBody? body, Joint joint)
+    {
+        if (body == null || joint.World == null || body.JointsNoted.Contains(joint)) return;
+        body.JointsNoted.Add(joint);
+    }
+
+    /// <summary>
+    /// The joints of this world that involve the body, in the order they joined the world (the order a walk over every
+    /// joint would take); those that let go of it leave its list.
+    /// </summary>
+    private List<Joint> JointsOf(RigidBody body)
+    {
+        jointsOfBody.Clear();
+        var noted = body.JointsNoted;
+        for (int i = noted.Count - 1; i >= 0; i--)
+        {
+            Joint joint = noted[i];
+            if (joint.World == null || !joint.Involves(body)) noted.RemoveAt(i);
+            else if (joint.World == this) jointsOfBody.Add(joint);
+        }
+        // A handful at most: sorted by insertion.
+        for (int i = 1; i < jointsOfBody.Count; i++)
+        {
+            Joint joint = jointsOfBody[i];
+            int k = i - 1;
+            while (k >= 0 && jointsOfBody[k].Joined > joint.Joined)
+            {
+                jointsOfBody[k + 1] = jointsOfBody[k];
+                k--;
+            }
+            jointsOfBody[k + 1] = joint;
+        }
+        return jointsOfBody;
     }
 
     /// <summary>Jointed bodies that do not collide: asked for every pair of bones each step, so a short list per body, not a set.</summary>
@@ -38,10 +79,16 @@ public sealed partial class PhysicsWorld
     /// <summary>A body joined the world or changed shape: joints that use it are rebuilt at the next step.</summary>
     internal void OnBodyChanged(RigidBody body)
     {
-        for (int i = 0; i < joints.Count; i++)
+        var involved = JointsOf(body);
+        for (int i = 0; i < involved.Count; i++) involved[i].NeedsBuild = true;
+        if (involved.Count > 0) jointsPending = true;
+        jointsOfBody.Clear();
+        // A joint on the body's own object is rebuilt too, even before it first held the body.
+        var components = body.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!joints[i].Involves(body) && joints[i].SceneObject != body.SceneObject) continue;
-            joints[i].NeedsBuild = true;
+            if (components[i] is not Joint joint || joint.World != this) continue;
+            joint.NeedsBuild = true;
             jointsPending = true;
         }
     }
@@ -60,22 +107,24 @@ public sealed partial class PhysicsWorld
     /// <summary>The body is parked: its joints keep their constraints, switched off, and are set up again when it returns.</summary>
     private void SuspendJointsOf(RigidBody body)
     {
-        for (int i = 0; i < joints.Count; i++)
+        var involved = JointsOf(body);
+        for (int i = 0; i < involved.Count; i++)
         {
-            if (!joints[i].Involves(body)) continue;
-            joints[i].Suspend();
+            involved[i].Suspend();
             jointsPending = true;
         }
+        jointsOfBody.Clear();
     }
 
     private void RemoveJointsOf(RigidBody body)
     {
-        for (int i = 0; i < joints.Count; i++)
+        var involved = JointsOf(body);
+        for (int i = 0; i < involved.Count; i++)
         {
-            if (!joints[i].Involves(body)) continue;
-            joints[i].Tear(world);
-            joints[i].NeedsBuild = true;
+            involved[i].Tear(world);
+            involved[i].NeedsBuild = true;
             jointsPending = true;
         }
+        jointsOfBody.Clear();
     }
 }

@@ -17,9 +17,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private static int nextColliderId;
 
-    private readonly List<Collider> colliders = new(256);
+    private readonly SlotList<Collider> colliders = new(256);
     private readonly LayerRoster roster = new();
-    private readonly List<RigidBody> bodies = new(32);
+    private readonly SlotList<RigidBody> bodies = new(32);
     private World? world;
     private ContactFilter? contactFilter;
     private Vector3 gravity = new(0f, -9.81f, 0f);
@@ -184,14 +184,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var jitter = EnsureWorld().CreateRigidBody();
         body.Bind(this, jitter);
         InsertByDepth(body);
-        // Colliders already in the world that now belong to this body move onto it.
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.Attached == body || !c.CanMoveWithBody || !c.Transform.IsChildOf(body.Transform)) continue;
-            if (c.FindRigidBody() != body) continue;
-            Rebuild(c);
-        }
+        TakeCollidersBelow(body);
         body.RebuildShapes();
         poseSyncNeeded = true;
     }
@@ -212,13 +205,8 @@ public sealed partial class PhysicsWorld : IDisposable
         poseSyncNeeded = true;
     }
 
-    private void InsertByDepth(RigidBody body)
-    {
-        int depth = body.Depth;
-        int i = bodies.Count;
-        while (i > 0 && bodies[i - 1].Depth > depth) i--;
-        bodies.Insert(i, body);
-    }
+    /// <summary>Parents before children (a body follows the one it hangs from), and in the order they came within a depth.</summary>
+    private void InsertByDepth(RigidBody body) => bodies.Add(body);
 
     // ---- Simulation ------------------------------------------------------------------------------------------
 
@@ -254,19 +242,20 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var c in colliders)
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             c.World = null;
             c.SceneObject.CollidersInWorld = 0;
             c.OwnBody = null;
             c.Attached = null;
             c.Shapes.Clear();
         }
-        foreach (var b in bodies) b.Unbind();
-        foreach (var j in joints)
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Unbind();
+        for (int i = 0; i < joints.Count; i++)
         {
-            j.Tear(null);
-            j.World = null;
+            joints[i].Tear(null);
+            joints[i].World = null;
         }
         joints.Clear();
         roster.Clear();

@@ -10,7 +10,7 @@ namespace Tessar.Platform;
 /// A simulated body writes its transform after each physics step; a kinematic one follows its transform (code,
 /// animation) and pushes simulated bodies out of its way. Velocities are world-space (angular in radians per second).
 /// </summary>
-public sealed partial class RigidBody : Component
+public sealed partial class RigidBody : Component, ISlotted
 {
     private const float BaseLinearDamping = 0.002f;
     private const float BaseAngularDamping = 0.005f;
@@ -40,6 +40,8 @@ public sealed partial class RigidBody : Component
     internal readonly List<Collider> AttachedColliders = new(2);
     /// <summary>Bodies jointed to this one that it does not collide with (one entry per such joint).</summary>
     internal readonly List<RigidBody> ContactsIgnored = new(4);
+    /// <summary>Joints that hold or may hold this body (some may have let go since; they are checked when read).</summary>
+    internal readonly List<Joint> JointsNoted = new(2);
     private readonly List<RigidBodyShape> primitives = new(2);
     private readonly List<RigidBodyShape> inner = new(2);
     internal Vector3 ComLocal;
@@ -51,6 +53,11 @@ public sealed partial class RigidBody : Component
     /// <summary>Waiting for its shapes to look for broad-phase partners before the next step.</summary>
     internal bool PairsQueued;
     internal int Depth;
+
+    /// <summary>Where it stands in its world's list, which keeps bodies by depth (parents first).</summary>
+    int ISlotted.Slot { get; set; } = -1;
+
+    int ISlotted.OrderKey => Depth;
 
     /// <summary>The world this body waits in while its object is switched off, with its simulated body.</summary>
     internal PhysicsWorld? ParkedIn;
