@@ -16,17 +16,7 @@ internal sealed class AnimationEventDispatcher
 
     public void Dispatch(SceneObject target, string functionName)
     {
-        var components = target.Components;
-        if (components.Count != componentCount)
-        {
-            receivers.Clear();
-            componentCount = components.Count;
-        }
-        if (!receivers.TryGetValue(functionName, out var list))
-        {
-            list = Resolve(components, functionName);
-            receivers.Add(functionName, list);
-        }
+        var list = ReceiversOf(target.Components, functionName);
         if (list.Count == 0)
         {
             if (reportedMissing.Add(functionName))
@@ -46,6 +36,32 @@ internal sealed class AnimationEventDispatcher
                 target.Engine.Log.Error($"Animation event {functionName} on {target.Name} threw: {ex.GetType().Name}: {ex.Message}");
             }
         }
+    }
+
+    /// <summary>Looks up the receivers of every event of <paramref name="clips"/> ahead of their first call.</summary>
+    public void Prepare(SceneObject target, IReadOnlyList<AnimationClip> clips)
+    {
+        var components = target.Components;
+        for (int c = 0; c < clips.Count; c++)
+        {
+            var clipEvents = clips[c].Events;
+            for (int i = 0; i < clipEvents.Count; i++) ReceiversOf(components, clipEvents[i].FunctionName);
+        }
+    }
+
+    private List<(Component Owner, Action Call)> ReceiversOf(IReadOnlyList<Component> components, string functionName)
+    {
+        if (components.Count != componentCount)
+        {
+            receivers.Clear();
+            componentCount = components.Count;
+        }
+        if (!receivers.TryGetValue(functionName, out var list))
+        {
+            list = Resolve(components, functionName);
+            receivers.Add(functionName, list);
+        }
+        return list;
     }
 
     private static List<(Component, Action)> Resolve(IReadOnlyList<Component> components, string functionName)

@@ -74,6 +74,7 @@ public sealed partial class Animator
         binding.Build(Transform, controller, avatar);
         int channels = binding.ChannelCount;
         composite = new PoseBuffer(channels);
+        if (posed.Length != channels) posed = new bool[channels];
         var oldLayers = needsRestart ? null : layers.ToArray();
         layers.Clear();
         if (controller != null)

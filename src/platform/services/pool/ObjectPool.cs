@@ -14,6 +14,7 @@ public sealed class ObjectPool : Component
 {
     private readonly Dictionary<string, PoolGroup> groups = new(StringComparer.Ordinal);
     private readonly List<PoolGroup> groupOrder = new();
+    private readonly List<IPreparedInPool> preparing = new();
     private long spawnSerial;
 
     /// <summary>The pool of the engine that runs the current frame (or was created last), or none.</summary>
@@ -33,7 +34,8 @@ public sealed class ObjectPool : Component
     /// <summary>
     /// Adds a pool and makes its <paramref name="size"/> objects at once, inactive. The factory builds one object in
     /// the given scene and sets its fields; the pool runs it with lifecycle hooks held back and deactivates the
-    /// result, so creation and enable hooks first run on the object's first spawn. Refused (logged) for an empty or
+    /// result, so creation and enable hooks first run on the object's first spawn; what the engine's own parts would
+    /// build at first use (an animator's bone binding) is built now. Refused (logged) for an empty or
     /// taken id, a negative size or no factory.
     /// </summary>
     public bool AddPool(string id, int size, PoolOverflow overflow, Func<Scene, SceneObject?> factory)
@@ -175,6 +177,26 @@ public sealed class ObjectPool : Component
             obj.SetActive(false);
         }
         group.Add(obj);
+        Prepare(obj);
         return obj;
+    }
+
+    /// <summary>Does the made object's one-time set-up now (an animator binds its bones), while the pool fills.</summary>
+    private void Prepare(SceneObject obj)
+    {
+        preparing.Clear();
+        obj.GetComponentsInChildren(preparing, includeInactive: true);
+        for (int i = 0; i < preparing.Count; i++)
+        {
+            try
+            {
+                preparing[i].PrepareInPool();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Object pool: preparing {preparing[i]} of \"{obj.Name}\" threw: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        preparing.Clear();
     }
 }

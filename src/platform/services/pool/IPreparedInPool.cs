@@ -1,0 +1,11 @@
+namespace Tessar.Platform;
+
+/// <summary>
+/// An engine part whose one-time set-up a pool does when it makes the object, so that the object's first spawn,
+/// swing or fall in play builds nothing new. Preparing runs no lifecycle hook and changes nothing the object shows:
+/// it only makes ahead what the first use would otherwise make.
+/// </summary>
+internal interface IPreparedInPool
+{
+    void PrepareInPool();
+}
