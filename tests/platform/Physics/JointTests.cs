@@ -98,6 +98,37 @@ public class JointTests
     }
 
     [Fact]
+    public void Joint_HungFromAnotherBodyAfterItHeld_FollowsTheNewBodyOnly()
+    {
+        var s = new PhysicsScene();
+        var (parent, bone) = Chain(s);
+        var other = s.Box(new Vector3(0, 5.25f, 1f), new Vector3(0.5f, 0.5f, 0.5f), name: "other").SceneObject.AddComponent<RigidBody>();
+        other.IsKinematic = true;
+        var joint = bone.SceneObject.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = parent;
+        s.Physics.Step(0.02f);
+        Assert.True(joint.IsActive);
+
+        // Switched off before the joint was set up again: the body it is to hang from takes it along already.
+        joint.ConnectedBody = other;
+        other.SceneObject.SetActive(false);
+        Assert.False(joint.IsActive);
+        other.SceneObject.SetActive(true);
+        s.Physics.Step(0.02f);
+        Assert.True(joint.IsActive);
+        // The body it let go of comes and goes without touching it.
+        parent.SceneObject.SetActive(false);
+        s.Physics.Step(0.02f);
+        Assert.True(joint.IsActive);
+        other.SceneObject.SetActive(false);
+        Assert.False(joint.IsActive);
+        other.SceneObject.SetActive(true);
+        s.Physics.Step(0.02f);
+        Assert.True(joint.IsActive);
+        Assert.Empty(s.Engine.Log.Entries);
+    }
+
+    [Fact]
     public void Ragdoll_FallingOnTheFloor_SettlesBelowTheRestSpeed()
     {
         var s = new PhysicsScene();
