@@ -13,52 +13,6 @@ namespace Tessar.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>
-    /// Answers an overlap whose mask holds a single crowded layer from that layer's flat bounds, visiting its shapes in
-    /// the order they were made as the broad phase's sorted answer would; false when the mask spans several layers or
-    /// the layer cannot be read flat.
-    /// </summary>
-    private bool TryCollectCompactOverlaps(Vector3 center, float radiusSq, int layerMask, bool stopAtFirst, out int found)
-    {
-        found = 0;
-        int layer = -1;
-        uint bits = (uint)layerMask;
-        while (bits != 0)
-        {
-            int l = BitOperations.TrailingZeroCount(bits);
-            bits &= bits - 1;
-            if (roster.Layer(l).Count == 0) continue;
-            if (layer >= 0) return false;
-            layer = l;
-        }
-        if (layer < 0) return true;
-        if (!roster.Boxes.TryRead(layer, roster, out ReadOnlySpan<LayerBoxes.Entry> entries)) return false;
-
-        bool skipTriggers = queryTriggers == QueryTriggers.Ignore;
-        // A full buffer turns away whatever is no nearer than its farthest entry: a shape whose box lies that far off
-        // is turned away without measuring it.
-        float turnAway = stopAtFirst ? float.PositiveInfinity : overlapColliders.TurnAwayDistance;
-        for (int i = 0; i < entries.Length; i++)
-        {
-            ref readonly LayerBoxes.Entry e = ref entries[i];
-            float boxSq = e.BoundsSqrDistance(center);
-            if (boxSq > radiusSq || boxSq >= turnAway) continue;
-            Collider c = e.Collider;
-            if (c == queryIgnored || (skipTriggers && c.IsTrigger)) continue;
-            float sq = e.SqrDistance(center);
-            if (sq > radiusSq) continue;
-            if (stopAtFirst)
-            {
-                found = 1;
-                return true;
-            }
-            overlapColliders.Add(c, sq);
-            turnAway = overlapColliders.TurnAwayDistance;
-        }
-        found = overlapColliders.Count;
-        return true;
-    }
-
     private OverlapCandidate[] overlapCandidates = new OverlapCandidate[64];
     // The candidates' shape ids, sorted together with them.
     private ulong[] overlapKeys = new ulong[64];
