@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tessar.Platform;
+using Tessar.Platform.Tests.Core;
 
 namespace Tessar.Platform.Tests.Animation;
 
@@ -31,5 +33,38 @@ public class AllocationTests
         }
 
         Assert.Equal(0, Allocations.SteadyStateBytes(Cycle, Cycle));
+    }
+
+    [Fact]
+    public void PooledCharacter_ItsFirstSpawnAndSwing_BindAndLookUpNothing()
+    {
+        var engine = TestEngine.Create();
+        var controller = new AnimatorController("pooled");
+        var swing = AnimationFixture.Sweep("Swing", 60f, 0.5f);
+        swing.AddEvent(0.1f, "Attacking");
+        controller.AddLayer("base").AddState(swing.Name, swing, 1f, null);
+        var pool = engine.Scene.CreateObject("pool").AddComponent<ObjectPool>();
+        Assert.True(pool.AddPool("character", 2, PoolOverflow.Grow, scene =>
+        {
+            var root = scene.CreateObject("character");
+            scene.CreateObject("Arm", root.Transform);
+            root.AddComponent<Animator>().Controller = controller;
+            root.AddComponent<EventProbe>();
+            return root;
+        }));
+
+        // The first character meets what every process does once; the second shows what each pooled object costs.
+        long FirstSwingBytes()
+        {
+            var animator = pool.Spawn("character", Vector3.Zero)!.GetComponent<Animator>()!;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) animator.Evaluate(AnimationFixture.Dt);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(1, animator.GetComponent<EventProbe>()!.Hits);
+            return bytes;
+        }
+        FirstSwingBytes();
+
+        Assert.Equal(0, FirstSwingBytes());
     }
 }
