@@ -30,10 +30,14 @@ public partial class VantorAI
     {
         capsuleCollider = GetComponent<CapsuleCollider>();
         navmeshAgent = GetComponent<NavAgent>();
-        path ??= new NavPath(QueuedCornersCapacity);
-        cornersQueue ??= new Queue<Vector3>(QueuedCornersCapacity);
+        path ??= madePath;
+        cornersQueue ??= madeCornersQueue;
         cornersQueue.Clear();
     }
+
+    // Made with the agent (a pooled one when its pool fills), taken on its first frame.
+    private readonly NavPath madePath = new(QueuedCornersCapacity);
+    private readonly Queue<Vector3> madeCornersQueue = new(QueuedCornersCapacity);
 
     partial void ConfigureBodyAndNavigation()
     {
