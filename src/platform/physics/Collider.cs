@@ -8,7 +8,7 @@ namespace Tessar.Platform;
 /// object's layer, can be a trigger, and takes part in queries and contacts only while enabled on an active object.
 /// A collider under a <see cref="RigidBody"/> (on the same object or an ancestor) moves with that body.
 /// </summary>
-public abstract class Collider : Component, ISlotted
+public abstract partial class Collider : Component, ISlotted
 {
     private bool isTrigger;
 
