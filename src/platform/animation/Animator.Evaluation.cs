@@ -97,6 +97,8 @@ public sealed partial class Animator
                 layers.Add(playback);
             }
             AddMissingBools();
+            // The clips' event receivers are looked up with the binding, not at the first swing.
+            events.Prepare(SceneObject, controller.AnimationClips);
         }
         bindingDirty = false;
         needsRestart = false;

@@ -6,9 +6,5 @@ public sealed partial class Animator : IPreparedInPool
     /// A pooled character binds its bones and looks up its clips' event receivers when the pool makes it, instead of
     /// at its first frame in play and its first swing. The playback this sets up is the one the first frame would.
     /// </summary>
-    void IPreparedInPool.PrepareInPool()
-    {
-        EnsureReady();
-        if (controller != null && SceneObject != null) events.Prepare(SceneObject, controller.AnimationClips);
-    }
+    void IPreparedInPool.PrepareInPool() => EnsureReady();
 }
