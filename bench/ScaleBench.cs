@@ -42,6 +42,8 @@ public static class ScaleBench
             if (a.StartsWith("kind=", StringComparison.Ordinal))
                 kind = Array.Find(ZombieKind.All, k => k.DisplayName.Equals(a[5..], StringComparison.OrdinalIgnoreCase)) ?? kind;
         Console.WriteLine($"Scale: {kind.DisplayName.ToLowerInvariant()}s on a {FieldHalfSize * 2:0} m field, {MeasuredFrames} frames after {WarmUpFrames} of warm-up");
+        // A small crowd first, unprinted, so the first count's setup figure is not charged for compiling the code.
+        Measure(10, hunt: false);
         if (!attackOnly) Series("patrol", hunt: false, counts);
         if (!patrolOnly) Series("attack", hunt: true, counts);
         return 0;
