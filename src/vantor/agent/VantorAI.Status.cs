@@ -172,7 +172,7 @@ public partial class VantorAI
     /// <summary>The ladder being climbed during an off-mesh crossing.</summary>
     private Transform? chosenLadder;
 
-    private readonly List<Collider> ragdollColls = new();
+    private readonly List<Collider> ragdollColls = new(RagdollCapacity);
 
     private DeathDollCallProps deathDollCallProps;
 
