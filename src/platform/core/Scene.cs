@@ -53,7 +53,7 @@ public sealed partial class Scene
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new SceneObject(this, string.IsNullOrEmpty(name) ? "Object" : name);
-        roots.Add(obj);
+        AddRoot(obj);
         if (parent != null && !parent.SceneObject.IsDestroyed) obj.Transform.SetParent(parent, keepWorld: false);
         return obj;
     }
@@ -152,6 +152,7 @@ public sealed partial class Scene
     /// <summary>All components of the type on active objects, in creation order.</summary>
     public void FindComponents<T>(List<T> results) where T : class
     {
+        var components = SealedCandidates<T>() ?? this.components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -168,6 +169,7 @@ public sealed partial class Scene
 
     public T? FindComponent<T>() where T : class
     {
+        var components = SealedCandidates<T>() ?? this.components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T match && !components[i].IsDestroyed && components[i].SceneObject.ActiveInHierarchy) return match;
         return null;
@@ -188,7 +190,24 @@ public sealed partial class Scene
 
     internal void OnRootChanged(SceneObject obj, bool isRoot)
     {
-        if (isRoot) { if (!roots.Contains(obj)) roots.Add(obj); }
-        else roots.Remove(obj);
+        if (isRoot) AddRoot(obj);
+        else RemoveRoot(obj);
+    }
+
+    // Every object is made a root and most are parented at once: the object knows whether it is listed, and the
+    // search for it starts from the end, where the newest roots stand, so building a crowd does not scan every root.
+    private void AddRoot(SceneObject obj)
+    {
+        if (obj.IsListedAsRoot) return;
+        roots.Add(obj);
+        obj.IsListedAsRoot = true;
+    }
+
+    private void RemoveRoot(SceneObject obj)
+    {
+        if (!obj.IsListedAsRoot) return;
+        int index = roots.LastIndexOf(obj);
+        if (index >= 0) roots.RemoveAt(index);
+        obj.IsListedAsRoot = false;
     }
 }

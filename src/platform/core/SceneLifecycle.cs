@@ -14,6 +14,7 @@ public sealed partial class Scene
         }
         obj.AddToList(component);
         components.Add(component);
+        IndexComponent(component);
         phases.Add(component);
         if (deferDepth > 0)
         {
@@ -142,7 +143,7 @@ public sealed partial class Scene
                     if (obj.IsDestroyed) continue;
                     TearDownTree(obj);
                     obj.Transform.DetachFromParentForDestroy();
-                    roots.Remove(obj);
+                    RemoveRoot(obj);
                 }
                 objectsToDestroy.Clear();
             }
@@ -150,6 +151,7 @@ public sealed partial class Scene
             if (hasDestroyedComponents)
             {
                 components.RemoveAll(static c => c.IsDestroyed);
+                UnindexDestroyed();
                 phases.RemoveDestroyed();
                 hasDestroyedComponents = false;
             }
@@ -199,7 +201,7 @@ public sealed partial class Scene
         ProcessDestructions();
         foreach (var s in survivors)
         {
-            roots.Remove(s);
+            RemoveRoot(s);
             RemoveComponentsOf(s.Transform);
         }
         IsDestroyed = true;
@@ -212,6 +214,7 @@ public sealed partial class Scene
         foreach (var c in t.SceneObject.Components)
         {
             components.Remove(c);
+            UnindexComponent(c);
             phases.Remove(c);
         }
         for (int i = 0; i < t.ChildCount; i++) RemoveComponentsOf(t.GetChild(i));
@@ -223,7 +226,7 @@ public sealed partial class Scene
 
     internal void Adopt(SceneObject survivor, Scene from)
     {
-        roots.Add(survivor);
+        AddRoot(survivor);
         AdoptTree(survivor.Transform, from);
         // Survivors keep their routines and delayed calls running across the load.
         from.Scheduler.MoveTreeTo(Scheduler, survivor.Transform);
@@ -235,6 +238,7 @@ public sealed partial class Scene
         foreach (var c in t.SceneObject.Components)
         {
             components.Add(c);
+            IndexComponent(c);
             phases.Add(c);
             c.OnMovedToScene(from, this);
         }

@@ -10,6 +10,9 @@ public sealed class SceneObject
     /// <summary>How many of this object's colliders are in its scene's physics world: only then do its moves concern physics.</summary>
     internal int CollidersInWorld;
 
+    /// <summary>It stands in its scene's list of root objects.</summary>
+    internal bool IsListedAsRoot;
+
     /// <summary>Whether a rigid body on this object is in its scene's physics world: its moves concern physics too.</summary>
     internal bool HasBodyInWorld;
 
