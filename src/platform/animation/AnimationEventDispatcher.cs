@@ -4,7 +4,8 @@ namespace Tessar.Platform;
 
 /// <summary>
 /// Calls clip events by method name on the components of one object. The receivers of a name are looked up
-/// once (argument-less instance methods of any visibility) and cached until the object's components change.
+/// once (argument-less instance methods of any visibility; the animator looks up every event of its clips when it
+/// binds) and cached until the object's components change.
 /// </summary>
 internal sealed class AnimationEventDispatcher
 {

@@ -35,8 +35,8 @@ public sealed class ObjectPool : Component
     /// Adds a pool and makes its <paramref name="size"/> objects at once, inactive. The factory builds one object in
     /// the given scene and sets its fields; the pool runs it with lifecycle hooks held back and deactivates the
     /// result, so creation and enable hooks first run on the object's first spawn; what the engine's own parts would
-    /// build at first use (an animator's bone binding) is built now. Refused (logged) for an empty or
-    /// taken id, a negative size or no factory.
+    /// build at first use (an animator's bone binding, a body's collider shapes) is built now. Refused (logged) for an
+    /// empty or taken id, a negative size or no factory.
     /// </summary>
     public bool AddPool(string id, int size, PoolOverflow overflow, Func<Scene, SceneObject?> factory)
     {
@@ -181,7 +181,7 @@ public sealed class ObjectPool : Component
         return obj;
     }
 
-    /// <summary>Does the made object's one-time set-up now (an animator binds its bones), while the pool fills.</summary>
+    /// <summary>Does the made object's one-time set-up now (an animator binds its bones, a bone's collider makes its shapes).</summary>
     private void Prepare(SceneObject obj)
     {
         preparing.Clear();
