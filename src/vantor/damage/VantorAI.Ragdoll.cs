@@ -6,8 +6,11 @@ namespace VantorAISpace;
 // follow the animation; switched on they fall, and switching off can put every bone back to its rest pose.
 public partial class VantorAI
 {
-    /// <summary>Room for the colliders of a humanoid rig, made with the agent so its first collection grows no list in play.</summary>
-    private const int RagdollCapacity = 16;
+    /// <summary>
+    /// Room for the colliders of a humanoid rig (16 bones and the agent's capsule), made with the agent so that its
+    /// first collection grows no list in play.
+    /// </summary>
+    private const int RagdollCapacity = 24;
 
     /// <summary>Scratch for the collection; filled and cleared within one call.</summary>
     private readonly List<Collider> collectedColliders = new(RagdollCapacity);
