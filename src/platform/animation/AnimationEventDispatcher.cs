@@ -13,11 +13,11 @@ internal sealed class AnimationEventDispatcher
 
     private readonly Dictionary<string, List<(Component Owner, Action Call)>> receivers = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
-    private int componentCount = -1;
+    private int componentsVersion = -1;
 
     public void Dispatch(SceneObject target, string functionName)
     {
-        var list = ReceiversOf(target.Components, functionName);
+        var list = ReceiversOf(target, functionName);
         if (list.Count == 0)
         {
             if (reportedMissing.Add(functionName))
@@ -42,24 +42,24 @@ internal sealed class AnimationEventDispatcher
     /// <summary>Looks up the receivers of every event of <paramref name="clips"/> ahead of their first call.</summary>
     public void Prepare(SceneObject target, IReadOnlyList<AnimationClip> clips)
     {
-        var components = target.Components;
         for (int c = 0; c < clips.Count; c++)
         {
             var clipEvents = clips[c].Events;
-            for (int i = 0; i < clipEvents.Count; i++) ReceiversOf(components, clipEvents[i].FunctionName);
+            for (int i = 0; i < clipEvents.Count; i++) ReceiversOf(target, clipEvents[i].FunctionName);
         }
     }
 
-    private List<(Component Owner, Action Call)> ReceiversOf(IReadOnlyList<Component> components, string functionName)
+    private List<(Component Owner, Action Call)> ReceiversOf(SceneObject target, string functionName)
     {
-        if (components.Count != componentCount)
+        // The version, not the count: a component swapped for another leaves the count as it was.
+        if (target.ComponentsVersion != componentsVersion)
         {
             receivers.Clear();
-            componentCount = components.Count;
+            componentsVersion = target.ComponentsVersion;
         }
         if (!receivers.TryGetValue(functionName, out var list))
         {
-            list = Resolve(components, functionName);
+            list = Resolve(target.Components, functionName);
             receivers.Add(functionName, list);
         }
         return list;

@@ -93,9 +93,13 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>Bumps whenever a component is added or removed, for caches of what the components are.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     internal void AddToList(Component component)
     {
         components.Add(component);
+        ComponentsVersion++;
         if (component.HandlesRootMotion) (rootMotionHandlers ??= new List<Component>(2)).Add(component);
         if (component is Collider or RigidBody) (physicsComponents ??= new List<Component>(2)).Add(component);
     }
@@ -103,6 +107,7 @@ public sealed class SceneObject
     internal void RemoveFromList(Component component)
     {
         if (!components.Remove(component)) return;
+        ComponentsVersion++;
         if (component.HandlesRootMotion) rootMotionHandlers?.Remove(component);
         if (component is Collider or RigidBody) physicsComponents?.Remove(component);
     }

@@ -163,4 +163,25 @@ public class StateInfoTests
         Assert.Equal(2, probe.Finished);
         Assert.Single(f.Engine.Log.Entries, e => e.Text.Contains("NobodyListens"));
     }
+
+    [Fact]
+    public void ClipEvents_ReachTheComponentThatTookAnotherOnesPlace()
+    {
+        // Swapping one listener for another leaves the object with as many components as before.
+        var f = new AnimationFixture();
+        var attack = AnimationFixture.Hold("Attack", 0f, length: 1f, loop: true);
+        attack.AddEvent(0.4f, "Attacking");
+        f.AddState(attack);
+        var first = f.Root.AddComponent<EventProbe>();
+        f.Start();
+        f.Step(30);
+        Assert.Equal(1, first.Hits);
+
+        first.Destroy();
+        f.Step(1);
+        var second = f.Root.AddComponent<EventProbe>();
+        f.Step(60);
+        Assert.Equal(1, first.Hits);
+        Assert.Equal(1, second.Hits);
+    }
 }
