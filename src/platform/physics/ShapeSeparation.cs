@@ -80,7 +80,7 @@ internal static class ShapeSeparation
         Vector3 a0 = a.Center - a.AxisY * a.Half.Y, a1 = a.Center + a.AxisY * a.Half.Y;
         Vector3 b0 = b.Center - b.AxisY * b.Half.Y, b1 = b.Center + b.AxisY * b.Half.Y;
         float reach = a.Half.X + b.Half.X + Slack;
-        return SegmentDistanceSquared(a0, a1, b0, b1) > reach * reach;
+        return ShapeMath.SegmentSegmentSqrDistance(a0, a1, b0, b1) > reach * reach;
     }
 
     /// <summary>The capsule's segment misses the box grown by the radius (which holds the capsule's every reach).</summary>
@@ -146,48 +146,5 @@ internal static class ShapeSeparation
             }
         }
         return false;
-    }
-
-    /// <summary>Squared distance between the segments p0-p1 and q0-q1.</summary>
-    private static float SegmentDistanceSquared(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1)
-    {
-        Vector3 d1 = p1 - p0, d2 = q1 - q0, r = p0 - q0;
-        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
-        float s, t;
-        const float tiny = 1e-12f;
-        if (a <= tiny && e <= tiny) return Vector3.Dot(r, r);
-        if (a <= tiny)
-        {
-            s = 0f;
-            t = Math.Clamp(f / e, 0f, 1f);
-        }
-        else
-        {
-            float c = Vector3.Dot(d1, r);
-            if (e <= tiny)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else
-            {
-                float b = Vector3.Dot(d1, d2);
-                float denom = a * e - b * b;
-                s = denom > tiny ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
-                t = (b * s + f) / e;
-                if (t < 0f)
-                {
-                    t = 0f;
-                    s = Math.Clamp(-c / a, 0f, 1f);
-                }
-                else if (t > 1f)
-                {
-                    t = 1f;
-                    s = Math.Clamp((b - c) / a, 0f, 1f);
-                }
-            }
-        }
-        Vector3 gap = p0 + d1 * s - (q0 + d2 * t);
-        return Vector3.Dot(gap, gap);
     }
 }
