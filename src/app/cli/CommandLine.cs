@@ -7,7 +7,7 @@ internal static class CommandLine
 {
     public const string Usage =
         "Usage: Tessar [--scene NAME] [--list-scenes] [--frames N] [--screenshot FILE] [--seed N] [--headless] [--autoplay] [--horde [N]] [--graphics auto|high|low] [--pose-hash]\n" +
-        "  --scene NAME       start in the named scene (default: the menu)\n" +
+        "  --scene NAME       start in the named scene, by name or by the id --list-scenes shows (default: the menu)\n" +
         "  --list-scenes      print the registered scenes and exit\n" +
         "  --frames N         stop after N frames (uses a fixed frame time of 1/60 s)\n" +
         "  --screenshot FILE  save the last frame as an image (.png)\n" +

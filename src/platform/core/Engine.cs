@@ -56,14 +56,15 @@ public sealed class Engine
     /// <summary>Makes this engine current on the calling thread (tests that build several engines).</summary>
     public void MakeCurrent() => current = this;
 
-    /// <summary>Loads a registered scene by name; during a frame the load happens at the end of that frame.</summary>
+    /// <summary>Loads a registered scene by name or id; during a frame the load happens at the end of that frame.</summary>
     public bool LoadScene(string name)
     {
-        if (!Scenes.TryGet(name, out _))
+        if (!Scenes.TryGet(name, out SceneDefinition? definition))
         {
             Log.Error($"Unknown scene \"{name}\". Known scenes: {string.Join(", ", Scenes.Names)}.");
             return false;
         }
+        name = definition!.Name;
         if (IsInFrame)
         {
             pendingSceneLoad = name;

@@ -1,7 +1,11 @@
 namespace Tessar.Platform;
 
 /// <summary>A scene as a small builder: the same definition serves the app's menu, tests and benchmarks.</summary>
-public sealed record SceneDefinition(string Name, string Description, string Controls, Action<Scene> Build);
+public sealed record SceneDefinition(string Name, string Description, string Controls, Action<Scene> Build)
+{
+    /// <summary>The name as one word, its spaces turned into hyphens ("Change State" is "Change-State"), for command lines and scripts.</summary>
+    public string Id => string.Join('-', Name.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+}
 
 /// <summary>Registered scenes by name, in registration order (the order gives the scene indices).</summary>
 public sealed class SceneRegistry
@@ -29,9 +33,12 @@ public sealed class SceneRegistry
     public void Register(string name, string description, string controls, Action<Scene> build) =>
         Register(new SceneDefinition(name, description, controls, build));
 
+    /// <summary>The scene of that name or of that one-word id; the id is matched without regard to case.</summary>
     public bool TryGet(string name, out SceneDefinition? definition)
     {
         int i = names.IndexOf(name ?? string.Empty);
+        if (i < 0 && !string.IsNullOrEmpty(name))
+            i = definitions.FindIndex(d => string.Equals(d.Id, name, StringComparison.OrdinalIgnoreCase));
         definition = i >= 0 ? definitions[i] : null;
         return definition != null;
     }

@@ -53,6 +53,20 @@ public class EngineTests
         Assert.NotNull(engine.Scene.Find("x"));
     }
 
+    [Theory]
+    [InlineData("Change State")]
+    [InlineData("Change-State")]
+    [InlineData("change-state")]
+    public void LoadScene_ByNameOrOneWordId_LoadsTheSceneUnderItsName(string asked)
+    {
+        var engine = TestEngine.Create();
+        engine.Scenes.Register("Change State", "", "", s => s.CreateObject("x"));
+        Assert.True(engine.LoadScene(asked));
+        Assert.Equal("Change State", engine.ActiveSceneName);
+        Assert.False(engine.LoadScene("Change"));
+        Assert.False(engine.LoadScene("State"));
+    }
+
     [Fact]
     public void LoadScene_KeepsObjectsMarkedToSurvive_AndDestroysTheRest()
     {
