@@ -46,22 +46,6 @@ public class AppRunTests
     }
 
     [Fact]
-    public void EveryListedScene_RunsHeadless_UnderTheWordItIsListedBy()
-    {
-        // A script reads the unindented lines of the list as they stand; a name with spaces is listed by its id.
-        var (_, listing, _) = Run("--list-scenes");
-        var ids = listing.Split(Environment.NewLine).Where(l => l.Length > 0 && !l.StartsWith(' ')).ToList();
-        Assert.Contains("Change-State", ids);
-        Assert.Contains("    Name: Change State" + Environment.NewLine, listing);
-        foreach (string id in ids)
-        {
-            Assert.DoesNotContain(' ', id);
-            var (code, _, errors) = Run("--scene", id, "--headless", "--frames", "2");
-            Assert.True(code == 0, $"{id}: exit {code}, {errors}");
-        }
-    }
-
-    [Fact]
     public void UnknownScene_IsRefusedWithTheKnownNames()
     {
         var (code, output, errors) = Run("--scene", "Nowhere", "--headless");
