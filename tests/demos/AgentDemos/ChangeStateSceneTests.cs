@@ -7,12 +7,10 @@ namespace Tessar.Demos.Tests.AgentDemos;
 
 public class ChangeStateSceneTests
 {
-    private readonly Engine engine = new(new EngineOptions { Seed = 8, SettingsPath = "" });
+    private readonly Engine engine = DemoEngine.Load(ChangeStateScene.Name, 8);
 
     public ChangeStateSceneTests()
     {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(ChangeStateScene.Name));
         engine.RunFor(1f);
     }
 

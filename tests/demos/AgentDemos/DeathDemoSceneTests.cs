@@ -10,12 +10,10 @@ namespace Tessar.Demos.Tests.AgentDemos;
 
 public class DeathDemoSceneTests
 {
-    private readonly Engine engine = new(new EngineOptions { Seed = 6, SettingsPath = "" });
+    private readonly Engine engine = DemoEngine.Load(DeathDemoScene.Name, 6);
 
     public DeathDemoSceneTests()
     {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(DeathDemoScene.Name));
         engine.RunFor(0.5f);
     }
 

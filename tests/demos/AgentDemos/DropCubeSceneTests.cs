@@ -9,12 +9,10 @@ namespace Tessar.Demos.Tests.AgentDemos;
 
 public class DropCubeSceneTests
 {
-    private readonly Engine engine = new(new EngineOptions { Seed = 4, SettingsPath = "" });
+    private readonly Engine engine = DemoEngine.Load(DropCubeScene.Name, 4);
 
     public DropCubeSceneTests()
     {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(DropCubeScene.Name));
         engine.RunFor(0.5f);
     }
 

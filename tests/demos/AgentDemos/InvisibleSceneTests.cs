@@ -9,12 +9,10 @@ namespace Tessar.Demos.Tests.AgentDemos;
 
 public class InvisibleSceneTests
 {
-    private readonly Engine engine = new(new EngineOptions { Seed = 9, SettingsPath = "" });
+    private readonly Engine engine = DemoEngine.Load(InvisibleScene.Name, 9);
 
     public InvisibleSceneTests()
     {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(InvisibleScene.Name));
         engine.RunFor(0.2f);
     }
 

@@ -12,13 +12,7 @@ public class AttackSceneTests
     private static readonly string[] AgentNames =
         { "Zombie West", "Zombie East", "Zombie South", "Soldier South-West", "Soldier South-East" };
 
-    private readonly Engine engine = new(new EngineOptions { Seed = 5, SettingsPath = "" });
-
-    public AttackSceneTests()
-    {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(AttackScene.Name));
-    }
+    private readonly Engine engine = DemoEngine.Load(AttackScene.Name, 5);
 
     private VantorAI Agent(string name) => engine.Scene.Find(name)!.GetComponent<VantorAI>()!;
 

@@ -10,12 +10,10 @@ public class CompanionSceneTests
 {
     private const float Dt = 1f / 60f;
 
-    private readonly Engine engine = new(new EngineOptions { Seed = 3, SettingsPath = "" });
+    private readonly Engine engine = DemoEngine.Load(CompanionScene.Name, 3);
 
     public CompanionSceneTests()
     {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(CompanionScene.Name));
         Step(2);
     }
 

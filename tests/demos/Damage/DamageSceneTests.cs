@@ -11,13 +11,7 @@ public class DamageSceneTests
 {
     private const float Dt = 1f / 60f;
 
-    private readonly Engine engine = new(new EngineOptions { Seed = 5, SettingsPath = "" });
-
-    public DamageSceneTests()
-    {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(DamageScene.Name));
-    }
+    private readonly Engine engine = DemoEngine.Load(DamageScene.Name, 5);
 
     private VantorAI Agent(int number) => engine.Scene.Find("Zombie " + number)!.GetComponent<VantorAI>()!;
 

@@ -9,12 +9,10 @@ namespace Tessar.Demos.Tests.Damage;
 public class KnockOutSceneTests
 {
     private const float Dt = 1f / 60f;
-    private readonly Engine engine = new(new EngineOptions { Seed = 5, SettingsPath = "" });
+    private readonly Engine engine = DemoEngine.Load(DamageScene.Name, 5);
 
     public KnockOutSceneTests()
     {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(DamageScene.Name));
         engine.Step(Dt);
     }
 

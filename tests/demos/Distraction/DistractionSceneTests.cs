@@ -9,12 +9,10 @@ public class DistractionSceneTests
 {
     private const float Dt = 1f / 60f;
 
-    private readonly Engine engine = new(new EngineOptions { Seed = 5, SettingsPath = "" });
+    private readonly Engine engine = DemoEngine.Load(DistractionScene.Name, 5);
 
     public DistractionSceneTests()
     {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(DistractionScene.Name));
         Step(2);
     }
 

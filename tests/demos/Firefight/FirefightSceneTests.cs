@@ -9,13 +9,11 @@ namespace Tessar.Demos.Tests.Firefight;
 public class FirefightSceneTests
 {
     private const float Dt = 1f / 60f;
-    private readonly Engine engine = new(new EngineOptions { Seed = 5, SettingsPath = "" });
+    private readonly Engine engine = DemoEngine.Load(FirefightScene.Name, 5);
     private readonly SceneObject player;
 
     public FirefightSceneTests()
     {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(FirefightScene.Name));
         player = engine.Scene.FindWithTag("Player")!;
         // The player stands where the test puts it.
         player.GetComponent<FirstPersonController>()!.Enabled = false;

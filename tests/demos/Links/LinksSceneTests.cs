@@ -9,14 +9,12 @@ namespace Tessar.Demos.Tests.Links;
 public class LinksSceneTests
 {
     private const float Dt = 1f / 60f;
-    private readonly Engine engine = new(new EngineOptions { Seed = 5, SettingsPath = "" });
+    private readonly Engine engine = DemoEngine.Load(LinksScene.Name, 5);
     private readonly ITestOutputHelper output;
 
     public LinksSceneTests(ITestOutputHelper output)
     {
         this.output = output;
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(LinksScene.Name));
         engine.Step(Dt);
     }
 

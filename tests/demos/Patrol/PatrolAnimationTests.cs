@@ -7,12 +7,10 @@ namespace Tessar.Demos.Tests.Patrol;
 public class PatrolAnimationTests
 {
     private const float Dt = 1f / 60f;
-    private readonly Engine engine = new(new EngineOptions { Seed = 3, SettingsPath = "" });
+    private readonly Engine engine = DemoEngine.Load(PatrolScene.Name, 3);
 
     public PatrolAnimationTests()
     {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(PatrolScene.Name));
         engine.Step(Dt);
     }
 

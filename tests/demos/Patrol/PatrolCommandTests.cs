@@ -9,13 +9,7 @@ namespace Tessar.Demos.Tests.Patrol;
 public class PatrolCommandTests
 {
     private const float Dt = 1f / 60f;
-    private readonly Engine engine = new(new EngineOptions { Seed = 3, SettingsPath = "" });
-
-    public PatrolCommandTests()
-    {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(PatrolScene.Name));
-    }
+    private readonly Engine engine = DemoEngine.Load(PatrolScene.Name, 3);
 
     private VantorAI Agent(string name) => engine.Scene.Find(name)!.GetComponent<VantorAI>()!;
 

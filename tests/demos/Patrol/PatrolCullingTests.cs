@@ -11,13 +11,11 @@ namespace Tessar.Demos.Tests.Patrol;
 public class PatrolCullingTests
 {
     private const float Dt = 1f / 60f;
-    private readonly Engine engine = new(new EngineOptions { Seed = 3, SettingsPath = "" });
+    private readonly Engine engine = DemoEngine.Load(PatrolScene.Name, 3);
     private readonly List<VantorAI> agents = new();
 
     public PatrolCullingTests()
     {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(PatrolScene.Name));
         engine.Step(Dt);
         engine.Scene.FindComponents(agents);
     }

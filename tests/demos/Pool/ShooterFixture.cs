@@ -18,12 +18,10 @@ internal sealed class ShooterFixture
     private readonly List<SimpleEnemy> enemies = new(16);
     private int frame;
 
-    public Engine Engine { get; } = new(new EngineOptions { Seed = 11, SettingsPath = "" });
+    public Engine Engine { get; } = DemoEngine.Load(PoolShooterScene.Name, 11);
 
     public ShooterFixture()
     {
-        DemoScenes.Register(Engine.Scenes);
-        Assert.True(Engine.LoadScene(PoolShooterScene.Name));
         var enemyObjects = new List<SceneObject>();
         foreach (SceneObject obj in Engine.Scene.EnumerateObjects())
             if (obj.GetComponent<SimpleEnemy>() != null) enemyObjects.Add(obj);

@@ -13,13 +13,7 @@ public class VisionAlertsTests
     private static readonly string[] Guards =
         { "Guard North", "Guard East", "Guard Centre", "Guard West", "Sentry Left", "Sentry Right" };
 
-    private readonly Engine engine = new(new EngineOptions { Seed = 4, SettingsPath = "" });
-
-    public VisionAlertsTests()
-    {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(VisionScene.Name));
-    }
+    private readonly Engine engine = DemoEngine.Load(VisionScene.Name, 4);
 
     private VantorAI Guard(string name) => engine.Scene.Find(name)!.GetComponent<VantorAI>()!;
 

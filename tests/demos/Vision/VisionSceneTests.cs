@@ -11,13 +11,7 @@ public class VisionSceneTests
     private const float Dt = 1f / 60f;
     private static readonly string[] Guards = { "Guard North", "Guard East", "Guard Centre", "Guard West" };
 
-    private readonly Engine engine = new(new EngineOptions { Seed = 4, SettingsPath = "" });
-
-    public VisionSceneTests()
-    {
-        DemoScenes.Register(engine.Scenes);
-        Assert.True(engine.LoadScene(VisionScene.Name));
-    }
+    private readonly Engine engine = DemoEngine.Load(VisionScene.Name, 4);
 
     private VantorAI Guard(string name) => engine.Scene.Find(name)!.GetComponent<VantorAI>()!;
 
