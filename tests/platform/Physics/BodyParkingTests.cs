@@ -110,35 +110,9 @@ public class BodyParkingTests
     {
         var s = new PhysicsScene();
         s.Floor();
-        var bones = new List<RigidBody>();
-        var colliders = new List<Collider>();
-        var joints = new List<BallSocketJoint>();
+        var (bones, colliders, joints) = s.BoneChain(1f, kinematic: true);
         var rest = new List<(Vector3, Quaternion)>();
-        Transform? parent = null;
-        for (int i = 0; i < 4; i++)
-        {
-            var obj = s.Scene.CreateObject($"bone{i}", new Vector3(i * 0.6f, 1f, 0), parent);
-            obj.Transform.Position = new Vector3(i * 0.6f, 1f, 0);
-            var capsule = obj.AddComponent<CapsuleCollider>();
-            capsule.Direction = CapsuleAxis.X;
-            capsule.Center = new Vector3(0.3f, 0, 0);
-            capsule.Radius = 0.12f;
-            capsule.Height = 0.6f;
-            var body = obj.AddComponent<RigidBody>();
-            body.IsKinematic = true;
-            if (bones.Count > 0)
-            {
-                var joint = obj.AddComponent<BallSocketJoint>();
-                joint.ConnectedBody = bones[^1];
-                joint.TwistAxis = Vector3.UnitX;
-                joint.SwingLimit = 40f;
-                joints.Add(joint);
-            }
-            bones.Add(body);
-            colliders.Add(capsule);
-            rest.Add((obj.Transform.LocalPosition, obj.Transform.LocalRotation));
-            parent = obj.Transform;
-        }
+        foreach (var bone in bones) rest.Add((bone.Transform.LocalPosition, bone.Transform.LocalRotation));
 
         // As a dormant ragdoll does: colliders off before the bodies when it sleeps, bodies on first when it wakes.
         void Sleep()

@@ -133,28 +133,7 @@ public class JointTests
     {
         var s = new PhysicsScene();
         s.Floor();
-        RigidBody? previous = null;
-        var bones = new List<RigidBody>();
-        for (int i = 0; i < 4; i++)
-        {
-            var obj = s.Scene.CreateObject($"bone{i}", new Vector3(i * 0.6f, 2f, 0), previous?.Transform);
-            obj.Transform.Position = new Vector3(i * 0.6f, 2f, 0);
-            var capsule = obj.AddComponent<CapsuleCollider>();
-            capsule.Direction = CapsuleAxis.X;
-            capsule.Center = new Vector3(0.3f, 0, 0);
-            capsule.Radius = 0.12f;
-            capsule.Height = 0.6f;
-            var body = obj.AddComponent<RigidBody>();
-            if (previous != null)
-            {
-                var joint = obj.AddComponent<BallSocketJoint>();
-                joint.ConnectedBody = previous;
-                joint.TwistAxis = Vector3.UnitX;
-                joint.SwingLimit = 40f;
-            }
-            bones.Add(body);
-            previous = body;
-        }
+        var (bones, _, _) = s.BoneChain(2f);
         bones[0].AddForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);
 
         s.Run(6f);

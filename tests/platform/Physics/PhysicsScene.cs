@@ -44,6 +44,42 @@ public sealed class PhysicsScene
         return capsule;
     }
 
+    /// <summary>
+    /// A ragdoll-like chain of <paramref name="count"/> capsule bones lying along x at <paramref name="height"/>, each
+    /// 0.6 long, a child of the one before and tied to it by a ball-socket joint (swing limit 40°).
+    /// </summary>
+    public (List<RigidBody> Bones, List<Collider> Colliders, List<BallSocketJoint> Joints) BoneChain(float height, bool kinematic = false, int count = 4)
+    {
+        var bones = new List<RigidBody>();
+        var colliders = new List<Collider>();
+        var joints = new List<BallSocketJoint>();
+        Transform? parent = null;
+        for (int i = 0; i < count; i++)
+        {
+            var obj = Scene.CreateObject($"bone{i}", new Vector3(i * 0.6f, height, 0), parent);
+            obj.Transform.Position = new Vector3(i * 0.6f, height, 0);
+            var capsule = obj.AddComponent<CapsuleCollider>();
+            capsule.Direction = CapsuleAxis.X;
+            capsule.Center = new Vector3(0.3f, 0, 0);
+            capsule.Radius = 0.12f;
+            capsule.Height = 0.6f;
+            var body = obj.AddComponent<RigidBody>();
+            if (kinematic) body.IsKinematic = true;
+            if (bones.Count > 0)
+            {
+                var joint = obj.AddComponent<BallSocketJoint>();
+                joint.ConnectedBody = bones[^1];
+                joint.TwistAxis = Vector3.UnitX;
+                joint.SwingLimit = 40f;
+                joints.Add(joint);
+            }
+            bones.Add(body);
+            colliders.Add(capsule);
+            parent = obj.Transform;
+        }
+        return (bones, colliders, joints);
+    }
+
     /// <summary>A floor (top at y = 0) of 40 × 40 units.</summary>
     public BoxCollider Floor(int layer = 0) => Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), layer, "floor");
 
