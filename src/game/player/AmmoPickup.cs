@@ -24,6 +24,7 @@ public sealed class AmmoPickup : Component
 
     private float age;
     private Vector3 restPosition;
+    private SceneObject? player;
 
     protected override void OnEnabled()
     {
@@ -39,7 +40,7 @@ public sealed class AmmoPickup : Component
             SceneObject.SetActive(false);
             return;
         }
-        var player = Scene.FindWithTag("Player");
+        var player = Player();
         if (player != null && Wants(player))
         {
             Vector3 to = (player.Transform.Position + new Vector3(0f, 0.5f, 0f)) - restPosition;
@@ -52,13 +53,20 @@ public sealed class AmmoPickup : Component
     protected override void OnTriggerEntered(Collider other)
     {
         if (other == null || !other.SceneObject.CompareTag("Target")) return;
-        var player = Scene.FindWithTag("Player");
+        var player = Player();
         if (player == null || !Wants(player)) return;
         var gun = player.GetComponentInChildren<Weapon>()!;
         gun.AddAmmo(Math.Min(rounds, maxReserve - gun.ReserveAmmo));
         ScreenEffects.Of(Engine).PopText(new TextPopRequest(Label, Color.FromBytes(150, 220, 255), 24, UIAnchor.BottomRight,
             new Vector2(-30f, -96f), 1.2f, 24f));
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>The player, searched for in the scene again only once the one found is gone or inactive: every box asks each frame.</summary>
+    private SceneObject? Player()
+    {
+        if (player == null || player.IsDestroyed || !player.ActiveInHierarchy) player = Scene.FindWithTag("Player");
+        return player;
     }
 
     /// <summary>Whether the player's gun has room in its reserve.</summary>
