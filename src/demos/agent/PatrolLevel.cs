@@ -37,11 +37,7 @@ public static class PatrolLevel
         var nav = new NavMeshBuilder(log: scene.Engine.Log);
         nav.AddFloor(Vector3.Zero, new Vector2(2f * HalfSize, 2f * HalfSize));
 
-        // The paving shows 2 cm above the ground plane so the two never fight; the walkable top is at 0.
-        Props.Box(scene, "Yard", new Vector3(0f, -0.03f, 0f), new Vector3(2f * HalfSize, 0.1f, 2f * HalfSize), Paving);
-        SceneObject floor = scene.CreateObject("Yard Floor", new Vector3(0f, -0.05f, 0f));
-        floor.Layer = Layers.Ground;
-        floor.AddComponent<BoxCollider>().Size = new Vector3(2f * HalfSize, 0.1f, 2f * HalfSize);
+        Props.PavedFloor(scene, "Yard", "Yard Floor", 0f, 2f * HalfSize, Paving);
 
         for (int i = 0; i < Obstacles.Length; i++)
         {

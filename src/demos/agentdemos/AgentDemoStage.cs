@@ -24,10 +24,7 @@ public static class AgentDemoStage
         var nav = new NavMeshBuilder(new NavBuildSettings { AgentRadius = 0.4f, AgentHeight = 1.8f }, scene.Engine.Log);
         nav.AddFloor(new Vector3(0f, height, 0f), new Vector2(2f * half, 2f * half));
         scene.Navigation.SetMesh(nav.Build());
-        Props.Box(scene, "Paving", new Vector3(0f, height - 0.03f, 0f), new Vector3(2f * half, 0.1f, 2f * half), Paving);
-        SceneObject floor = scene.CreateObject("Floor", new Vector3(0f, height - 0.05f, 0f));
-        floor.Layer = Layers.Ground;
-        floor.AddComponent<BoxCollider>().Size = new Vector3(2f * half, 0.1f, 2f * half);
+        Props.PavedFloor(scene, "Paving", "Floor", height, 2f * half, Paving);
     }
 
     /// <summary>

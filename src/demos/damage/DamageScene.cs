@@ -51,11 +51,7 @@ public static class DamageScene
         nav.AddFloor(Vector3.Zero, new Vector2(2f * Half, 2f * Half));
         scene.Navigation.SetMesh(nav.Build());
 
-        // The paving shows just above the ground plane; the walkable top is at 0.
-        Props.Box(scene, "Paving", new Vector3(0f, -0.03f, 0f), new Vector3(2f * Half, 0.1f, 2f * Half), Paving);
-        SceneObject floor = scene.CreateObject("Floor", new Vector3(0f, -0.05f, 0f));
-        floor.Layer = Layers.Ground;
-        floor.AddComponent<BoxCollider>().Size = new Vector3(2f * Half, 0.1f, 2f * Half);
+        Props.PavedFloor(scene, "Paving", "Floor", 0f, 2f * Half, Paving);
     }
 
     /// <summary>The agent's number floating over where it stood, for the select keys.</summary>

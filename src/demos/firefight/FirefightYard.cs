@@ -56,10 +56,7 @@ public static class FirefightYard
         var nav = new NavMeshBuilder(new NavBuildSettings { AgentRadius = 0.4f, AgentHeight = 1.8f }, scene.Engine.Log);
         nav.AddFloor(Vector3.Zero, new Vector2(2f * Half, 2f * Half));
 
-        Props.Box(scene, "Yard", new Vector3(0f, -0.03f, 0f), new Vector3(2f * Half, 0.1f, 2f * Half), Paving);
-        SceneObject floor = scene.CreateObject("Yard Floor", new Vector3(0f, -0.05f, 0f));
-        floor.Layer = Layers.Ground;
-        floor.AddComponent<BoxCollider>().Size = new Vector3(2f * Half, 0.1f, 2f * Half);
+        Props.PavedFloor(scene, "Yard", "Yard Floor", 0f, 2f * Half, Paving);
 
         for (int i = 0; i < Cover.Length; i++)
         {

@@ -27,6 +27,19 @@ public static class Props
     }
 
     /// <summary>
+    /// A square of paving that shows 2 cm above the ground plane, so the two never fight, over a collider on the
+    /// ground layer whose top, the walkable one, is at <paramref name="top"/>. Returns the collider's object.
+    /// </summary>
+    public static SceneObject PavedFloor(Scene scene, string pavingName, string floorName, float top, float size, Color paving)
+    {
+        Box(scene, pavingName, new Vector3(0f, top - 0.03f, 0f), new Vector3(size, 0.1f, size), paving);
+        SceneObject floor = scene.CreateObject(floorName, new Vector3(0f, top - 0.05f, 0f));
+        floor.Layer = Layers.Ground;
+        floor.AddComponent<BoxCollider>().Size = new Vector3(size, 0.1f, size);
+        return floor;
+    }
+
+    /// <summary>
     /// A large ground plane just below y = 0: floors and yards laid with their top at 0 must win the depth test
     /// over it, or the two flicker into stripes in the distance.
     /// </summary>
