@@ -8,29 +8,22 @@ namespace Tessar.Demos.Tests.Companion;
 
 public class CompanionSceneTests
 {
-    private const float Dt = 1f / 60f;
-
     private readonly Engine engine = DemoEngine.Load(CompanionScene.Name, 3);
 
     public CompanionSceneTests()
     {
-        Step(2);
+        engine.RunFrames(2);
     }
 
     private VantorAI Agent(string name) => engine.Scene.Find(name)!.GetComponent<VantorAI>()!;
     private Transform Player => engine.Scene.Find("Player")!.Transform;
 
-    private void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) engine.Step(Dt);
-    }
-
     private void Tap(Key key)
     {
         engine.Input.Press(key);
-        Step(1);
+        engine.RunFrames(1);
         engine.Input.Release(key);
-        Step(1);
+        engine.RunFrames(1);
     }
 
     private static float Flat(Vector3 a, Vector3 b)
@@ -47,11 +40,11 @@ public class CompanionSceneTests
         engine.Input.Press(Key.W);
         for (int i = 0; i < 60 * 4; i++)
         {
-            Step(1);
+            engine.RunFrames(1);
             ran |= survivor.animManager!.currentState == CharacterClipNames.Run;
         }
         engine.Input.Release(Key.W);
-        Step(60 * 4);
+        engine.RunFrames(60 * 4);
 
         Assert.True(ran, $"{survivor.state} {survivor.animManager!.currentState} {survivor.Transform.Position} {Player.Position} reach {survivor.isPathReachable}");
         Assert.True(Flat(survivor.Transform.Position, Player.Position) < 6f, $"{survivor.state} {survivor.animManager!.currentState} {survivor.Transform.Position} {Player.Position} reach {survivor.isPathReachable}");
@@ -64,14 +57,14 @@ public class CompanionSceneTests
         Tap(Key.F);
         Vector3 waitedAt = survivor.Transform.Position;
         engine.Input.Press(Key.W);
-        Step(60 * 3);
+        engine.RunFrames(60 * 3);
         engine.Input.Release(Key.W);
 
         Assert.True(Flat(survivor.Transform.Position, waitedAt) < 0.1f);
         Assert.True(Flat(survivor.Transform.Position, Player.Position) > 8f);
 
         Tap(Key.F);
-        Step(60 * 5);
+        engine.RunFrames(60 * 5);
         Assert.True(Flat(survivor.Transform.Position, Player.Position) < 6f);
     }
 
@@ -82,13 +75,13 @@ public class CompanionSceneTests
         // Look down at the street ahead.
         FirstPersonController controller = engine.Scene.Find("Player")!.GetComponent<FirstPersonController>()!;
         controller.Pitch = 25f;
-        Step(1);
+        engine.RunFrames(1);
         Transform view = engine.Scene.Find("Main Camera")!.Transform;
         Assert.True(engine.Scene.Physics.Raycast(view.Position, view.Forward, out RayHit hit, 60f, LayerMask.FromLayers(Layers.Ground)));
 
         Tap(Key.E);
         Assert.True(survivor.movedToLocation);
-        for (int i = 0; i < 60 * 8 && survivor.movedToLocation; i++) Step(1);
+        for (int i = 0; i < 60 * 8 && survivor.movedToLocation; i++) engine.RunFrames(1);
 
         Assert.True(Flat(survivor.Transform.Position, hit.Point) < 1.5f);
     }
@@ -103,7 +96,7 @@ public class CompanionSceneTests
         {
             for (int i = 0; i < 60; i++)
             {
-                Step(1);
+                engine.RunFrames(1);
                 jonFled |= jon.isFleeing;
             }
         }

@@ -7,21 +7,14 @@ namespace Tessar.Demos.Tests.Distraction;
 
 public class DistractionSceneTests
 {
-    private const float Dt = 1f / 60f;
-
     private readonly Engine engine = DemoEngine.Load(DistractionScene.Name, 5);
 
     public DistractionSceneTests()
     {
-        Step(2);
+        engine.RunFrames(2);
     }
 
     private VantorAI Guard(string name) => engine.Scene.Find(name)!.GetComponent<VantorAI>()!;
-
-    private void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) engine.Step(Dt);
-    }
 
     /// <summary>Points the mouse at a spot on the ground and clicks there.</summary>
     private void ClickAt(Vector3 ground)
@@ -29,9 +22,9 @@ public class DistractionSceneTests
         Camera camera = Camera.Main(engine.Scene)!;
         Vector3 screen = camera.WorldToScreenPoint(ground);
         engine.Input.MousePosition = new Vector2(screen.X, screen.Y);
-        Step(1);
+        engine.RunFrames(1);
         engine.Input.SetMouseButton(0, true);
-        Step(1);
+        engine.RunFrames(1);
         engine.Input.SetMouseButton(0, false);
     }
 
@@ -48,7 +41,7 @@ public class DistractionSceneTests
         bool looked = false;
         for (int i = 0; i < 60 * 25 && guard.state == VantorAI.State.distracted; i++)
         {
-            Step(1);
+            engine.RunFrames(1);
             looked |= Flat(guard.Transform.Position, spot) < 2f;
         }
         Assert.True(looked);
@@ -61,7 +54,7 @@ public class DistractionSceneTests
         VantorAI west = Guard("Guard West"), centre = Guard("Guard Centre");
         Vector3 spot = (west.Transform.Position + centre.Transform.Position) / 2f;
         engine.Input.Press(Key.T);
-        Step(1);
+        engine.RunFrames(1);
         engine.Input.Release(Key.T);
 
         ClickAt(spot);

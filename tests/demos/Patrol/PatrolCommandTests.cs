@@ -8,15 +8,9 @@ namespace Tessar.Demos.Tests.Patrol;
 
 public class PatrolCommandTests
 {
-    private const float Dt = 1f / 60f;
     private readonly Engine engine = DemoEngine.Load(PatrolScene.Name, 3);
 
     private VantorAI Agent(string name) => engine.Scene.Find(name)!.GetComponent<VantorAI>()!;
-
-    private void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) engine.Step(Dt);
-    }
 
     private Vector2 OnScreen(Vector3 world)
     {
@@ -27,13 +21,13 @@ public class PatrolCommandTests
     [Fact]
     public void AlertGroup_StartsInAlertAndTheGuardCalmsDownToNormal()
     {
-        Step(1);
+        engine.RunFrames(1);
         VantorAI guard = Agent("Alert Guard");
         Assert.Equal(VantorAI.State.alert, guard.state);
         Assert.Equal(VantorAI.State.alert, Agent("Alert Sentinel").state);
         Assert.Equal(VantorAI.State.normal, Agent("Looper").state);
 
-        Step(60 * 23);
+        engine.RunFrames(60 * 23);
 
         Assert.Equal(VantorAI.State.normal, guard.state);
         Assert.Equal(VantorAI.State.alert, Agent("Alert Sentinel").state);
@@ -42,7 +36,7 @@ public class PatrolCommandTests
     [Fact]
     public void Commander_ClickAnAgentClickTheGroundThenTheSendKey_SendsThatAgentThere()
     {
-        Step(1);
+        engine.RunFrames(1);
         AgentCommander commander = engine.Scene.FindComponent<AgentCommander>()!;
         VantorAI looper = Agent("Looper");
         Vector3 target = new(-12f, 0f, -3f);
@@ -51,14 +45,14 @@ public class PatrolCommandTests
         Assert.Same(looper, commander.Selected);
         commander.Click(OnScreen(target));
         engine.Input.Tap(Key.M);
-        Step(1);
+        engine.RunFrames(1);
 
         Assert.True(looper.movedToLocation);
         Assert.True(Vector2.Distance(new Vector2(looper.endDestination.X, looper.endDestination.Z), new Vector2(target.X, target.Z)) < 0.2f);
         bool reached = false;
         for (int i = 0; i < 60 * 10 && !reached; i++)
         {
-            Step(1);
+            engine.RunFrames(1);
             reached = Vector3.Distance(looper.Transform.Position, target) < 1.5f;
         }
         Assert.True(reached);
@@ -80,7 +74,7 @@ public class PatrolCommandTests
 
         for (int i = 0; i < 60 * 40; i++)
         {
-            Step(1);
+            engine.RunFrames(1);
             int talking = 0;
             foreach (VantorAI agent in agents)
             {

@@ -20,11 +20,6 @@ public class PatrolCullingTests
         engine.Scene.FindComponents(agents);
     }
 
-    private void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) engine.Step(Dt);
-    }
-
     private void Press(Key key)
     {
         engine.Input.Tap(key);
@@ -65,14 +60,14 @@ public class PatrolCullingTests
         foreach (VantorAI agent in agents) before[agent] = agent.state;
 
         Press(Key.J);
-        Step(2);
+        engine.RunFrames(2);
         foreach (VantorAI agent in agents)
         {
             Assert.Equal(State.spareState, agent.state);
             Assert.Equal(CharacterClipNames.Dance, agent.SceneObject.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name);
         }
 
-        Step((int)(PatrolDance.Seconds * 60f) + 5);
+        engine.RunFrames((int)(PatrolDance.Seconds * 60f) + 5);
         foreach (VantorAI agent in agents) Assert.Equal(before[agent], agent.state);
     }
 }

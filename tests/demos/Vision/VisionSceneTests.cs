@@ -8,7 +8,6 @@ namespace Tessar.Demos.Tests.Vision;
 
 public class VisionSceneTests
 {
-    private const float Dt = 1f / 60f;
     private static readonly string[] Guards = { "Guard North", "Guard East", "Guard Centre", "Guard West" };
 
     private readonly Engine engine = DemoEngine.Load(VisionScene.Name, 4);
@@ -17,11 +16,6 @@ public class VisionSceneTests
 
     private static string? Playing(SceneObject obj) => obj.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name;
 
-    private void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) engine.Step(Dt);
-    }
-
     [Fact]
     public void Guards_Patrolling_WalkBetweenPostsAndIdleAtThemWithStatesOfTheirController()
     {
@@ -29,7 +23,7 @@ public class VisionSceneTests
         var idled = new HashSet<string>();
         for (int i = 0; i < 60 * 12; i++)
         {
-            Step(1);
+            engine.RunFrames(1);
             foreach (string name in Guards)
             {
                 VantorAI guard = Guard(name);
@@ -47,15 +41,15 @@ public class VisionSceneTests
     public void Player_MovedByTheKeys_RunsAndIdlesWhenItStops()
     {
         SceneObject player = engine.Scene.Find("Player")!;
-        Step(10);
+        engine.RunFrames(10);
         Assert.Equal(CharacterClipNames.Idle, Playing(player));
 
         engine.Input.Press(Key.D);
-        Step(20);
+        engine.RunFrames(20);
         Assert.Equal(CharacterClipNames.Run, Playing(player));
 
         engine.Input.Release(Key.D);
-        Step(30);
+        engine.RunFrames(30);
         Assert.Equal(CharacterClipNames.Idle, Playing(player));
     }
 
@@ -66,17 +60,17 @@ public class VisionSceneTests
         ShapeRenderer chest = guard.SceneObject.GetComponentsInChildren<ShapeRenderer>().Find(r => r.SceneObject.Name == "Chest")!;
         Color rest = chest.Color;
         SceneObject player = engine.Scene.Find("Player")!;
-        Step(1);
+        engine.RunFrames(1);
         player.Transform.Position = guard.Transform.Position + guard.Transform.Forward * 3f;
 
         bool glowed = false;
         for (int i = 0; i < 60 * 6 && !glowed; i++)
         {
-            Step(1);
+            engine.RunFrames(1);
             glowed = guard.isAttacking && !chest.Color.Equals(rest);
         }
         Assert.True(glowed);
-        Step(60 * 2);
+        engine.RunFrames(60 * 2);
         Assert.False(guard.isAttacking);
         Assert.Equal(rest, chest.Color);
         Assert.True(guard.animManager!.CheckAnimExists(Playing(guard.SceneObject)));
@@ -92,7 +86,7 @@ public class VisionSceneTests
         SceneObject player = engine.Scene.Find("Player")!;
         // Only the player is there to be seen.
         engine.Scene.Find("Fallen Guard")!.Tag = "Untagged";
-        Step(1);
+        engine.RunFrames(1);
         Vector3 start = guard.Transform.Position;
         player.Transform.Position = start + guard.Transform.Forward * 6f;
 
@@ -100,7 +94,7 @@ public class VisionSceneTests
         float closest = float.MaxValue;
         for (int i = 0; i < 60 * 12 && !struck; i++)
         {
-            Step(1);
+            engine.RunFrames(1);
             closest = MathF.Min(closest, Vector3.Distance(guard.Transform.Position, player.Transform.Position));
             string? playing = Playing(guard.SceneObject);
             struck = guard.isAttacking && (playing == CharacterClipNames.AttackSwipe || playing == CharacterClipNames.AttackSmash);
