@@ -90,7 +90,7 @@ public partial class AttackStateBehaviour
         strafeCheckPathElapsed++;
 
         LayerMask sight = agent.vision.hostileAndAlertLayers | agent.vision.layersToDetect;
-        if (StrafeSideBlocked(agent, side, sideReach, strafeLayersToAvoid | sight))
+        if (SideSweep.Blocked(agent, strafingHitArr, side, sideReach, strafeLayersToAvoid | sight))
         {
             StopOrChangeStrafeDirection();
             return;
@@ -109,9 +109,6 @@ public partial class AttackStateBehaviour
         _strafingTimer += Time.DeltaTime;
         if (_strafingTimer >= _strafeTime) StopStrafe();
     }
-
-    private bool StrafeSideBlocked(VantorAI agent, Vector3 side, float length, int layers) =>
-        SideSweep.Blocked(agent, strafingHitArr, side, length, layers);
 
     /// <summary>A blocked strafe: stops, or with both sides allowed turns to the other side (idling this frame).</summary>
     public void StopOrChangeStrafeDirection()
