@@ -1,3 +1,4 @@
+using Tessar.Game.Settings;
 using Tessar.Platform;
 
 namespace Tessar.App;
@@ -5,14 +6,14 @@ namespace Tessar.App;
 /// <summary>Colours and sizes of the scene menu.</summary>
 internal static class MenuStyle
 {
-    public static readonly Color Accent = new(0.98f, 0.66f, 0.22f);
+    public static readonly Color Accent = MenuPalette.Accent;
     public static readonly Color Column = new(0.035f, 0.045f, 0.07f, 0.8f);
     public static readonly Color Details = new(0.035f, 0.045f, 0.07f, 0.74f);
     public static readonly Color Row = new(1f, 1f, 1f, 0.045f);
-    public static readonly Color RowSelected = new(0.98f, 0.66f, 0.22f, 0.94f);
-    public static readonly Color Ink = new(0.95f, 0.96f, 0.98f);
+    public static readonly Color RowSelected = MenuPalette.RowLit;
+    public static readonly Color Ink = MenuPalette.Ink;
     public static readonly Color InkDim = new(0.72f, 0.76f, 0.82f);
-    public static readonly Color InkOnAccent = new(0.09f, 0.06f, 0.03f);
+    public static readonly Color InkOnAccent = MenuPalette.InkLit;
     public static readonly Color InkOnAccentDim = new(0.2f, 0.13f, 0.06f);
 
     public const float Margin = 44f;

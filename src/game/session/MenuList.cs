@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessar.Game.Settings;
 using Tessar.Platform;
 
 namespace Tessar.Game.Session;
@@ -10,9 +11,6 @@ namespace Tessar.Game.Session;
 public sealed class MenuList
 {
     private static readonly Color Row = new(1f, 1f, 1f, 0.07f);
-    private static readonly Color RowLit = new(0.98f, 0.66f, 0.22f, 0.94f);
-    private static readonly Color Ink = new(0.95f, 0.96f, 0.98f);
-    private static readonly Color InkLit = new(0.09f, 0.06f, 0.03f);
 
     private readonly List<UIPanel> panels = new();
     private readonly List<UIText> labels = new();
@@ -62,8 +60,8 @@ public sealed class MenuList
         for (int i = 0; i < panels.Count; i++)
         {
             bool lit = i == Selected;
-            panels[i].Color = lit ? RowLit : Row;
-            labels[i].Color = lit ? InkLit : Ink;
+            panels[i].Color = lit ? MenuPalette.RowLit : Row;
+            labels[i].Color = lit ? MenuPalette.InkLit : MenuPalette.Ink;
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class PauseMenu : Component
         shade.Anchor = UIAnchor.Center;
         shade.Size = new Vector2(420f, 330f);
         shade.Color = new Color(0.03f, 0.035f, 0.05f, 0.88f);
-        shade.BorderColor = new Color(0.98f, 0.66f, 0.22f, 0.6f);
+        shade.BorderColor = MenuPalette.Border;
         shade.Order = 30;
         var title = Scene.CreateObject("Paused", screen.Transform).AddComponent<UIText>();
         title.Text = "PAUSED";
@@ -47,7 +47,7 @@ public sealed class PauseMenu : Component
         title.Offset = new Vector2(0f, -115f);
         title.Size = 40;
         title.Bold = true;
-        title.Color = new Color(0.98f, 0.66f, 0.22f);
+        title.Color = MenuPalette.Accent;
         title.Order = 31;
         list.Add(Scene, screen.Transform, Resume, 31);
         list.Add(Scene, screen.Transform, SettingsRow, 31);

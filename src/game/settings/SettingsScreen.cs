@@ -12,10 +12,6 @@ public sealed class SettingsScreen : Component
 {
     private static readonly Color Shade = new(0.03f, 0.035f, 0.05f, 0.9f);
     private static readonly Color Row = new(1f, 1f, 1f, 0.06f);
-    private static readonly Color RowLit = new(0.98f, 0.66f, 0.22f, 0.94f);
-    private static readonly Color Ink = new(0.95f, 0.96f, 0.98f);
-    private static readonly Color InkLit = new(0.09f, 0.06f, 0.03f);
-    private static readonly Color Accent = new(0.98f, 0.66f, 0.22f);
 
     private const float Width = 560f;
     private const float RowHeight = 46f;
@@ -106,9 +102,9 @@ public sealed class SettingsScreen : Component
         for (int i = 0; i < rows.Count; i++)
         {
             bool lit = i == Selected;
-            rows[i].Color = lit ? RowLit : Row;
-            names[i].Color = lit ? InkLit : Ink;
-            values[i].Color = lit ? InkLit : Accent;
+            rows[i].Color = lit ? MenuPalette.RowLit : Row;
+            names[i].Color = lit ? MenuPalette.InkLit : MenuPalette.Ink;
+            values[i].Color = lit ? MenuPalette.InkLit : MenuPalette.Accent;
         }
     }
 
@@ -147,10 +143,10 @@ public sealed class SettingsScreen : Component
         back.Anchor = UIAnchor.Center;
         back.Size = new Vector2(Width + 60f, height);
         back.Color = Shade;
-        back.BorderColor = new Color(0.98f, 0.66f, 0.22f, 0.6f);
+        back.BorderColor = MenuPalette.Border;
         back.Order = order;
         float top = -height * 0.5f;
-        Label("Title", "SETTINGS", new Vector2(0f, top + 48f), 34, Accent, UIAnchor.Center, true);
+        Label("Title", "SETTINGS", new Vector2(0f, top + 48f), 34, MenuPalette.Accent, UIAnchor.Center, true);
         for (int i = 0; i < RowCount; i++)
         {
             float y = top + 110f + i * (RowHeight + Gap) + RowHeight * 0.5f;
@@ -162,8 +158,8 @@ public sealed class SettingsScreen : Component
             rows.Add(row);
             bool isBack = i == GameSettings.All.Length;
             names.Add(Label("Setting name", isBack ? "Back" : GameSettings.All[i].Label,
-                new Vector2(isBack ? 0f : -Width * 0.5f + 20f, y), 21, Ink, isBack ? UIAnchor.Center : UIAnchor.Left, true));
-            values.Add(Label("Setting value", "", new Vector2(Width * 0.5f - 20f, y), 21, Accent, UIAnchor.Right, true));
+                new Vector2(isBack ? 0f : -Width * 0.5f + 20f, y), 21, MenuPalette.Ink, isBack ? UIAnchor.Center : UIAnchor.Left, true));
+            values.Add(Label("Setting value", "", new Vector2(Width * 0.5f - 20f, y), 21, MenuPalette.Accent, UIAnchor.Right, true));
         }
         Label("Hint", "↑ ↓ choose     ← → change     Esc back", new Vector2(0f, height * 0.5f - 26f), 16,
             new Color(1f, 1f, 1f, 0.7f), UIAnchor.Center, false);
