@@ -15,11 +15,6 @@ public class DamageSceneTests
 
     private VantorAI Agent(int number) => engine.Scene.Find("Zombie " + number)!.GetComponent<VantorAI>()!;
 
-    private void RunFor(float seconds)
-    {
-        for (int i = 0; i < (int)MathF.Ceiling(seconds / Dt); i++) engine.Step(Dt);
-    }
-
     /// <summary>Selects agent <paramref name="number"/> and presses <paramref name="action"/>, which stops the show reel.</summary>
     private void Act(int number, Key action)
     {
@@ -38,7 +33,7 @@ public class DamageSceneTests
     [Fact]
     public void ShowReel_FiveSecondsIn_OneStandsOneReelsFromAHitAndTwoLieAsRagdolls()
     {
-        RunFor(5f);
+        engine.RunFor(5f);
 
         Assert.Equal(State.alert, Agent(1).state);
         Assert.Equal(State.hit, Agent(2).state);
@@ -55,15 +50,15 @@ public class DamageSceneTests
     public void KillAsRagdoll_TheShotPushesTheBodyBackwardsAndItComesToRestOnTheFloor()
     {
         VantorAI agent = Agent(2);
-        RunFor(0.5f);
+        engine.RunFor(0.5f);
         Vector3 stood = agent.hipBone!.Position;
 
         Act(2, Key.R);
-        RunFor(0.3f);
+        engine.RunFor(0.3f);
         // The agents face the camera (-z): backwards is +z.
         Assert.True(agent.hipBone.Position.Z > stood.Z + 0.2f, $"hips went from {stood} to {agent.hipBone.Position}");
 
-        RunFor(3f);
+        engine.RunFor(3f);
         Assert.True(agent.hipBone.Position.Y < 0.4f, $"hips at {agent.hipBone.Position}");
         Assert.InRange(LowestBone(agent), -0.08f, 0.3f);
         foreach (RigidBody body in agent.SceneObject.GetComponent<HumanoidRagdoll>()!.Bodies)
@@ -74,9 +69,9 @@ public class DamageSceneTests
     public void Revive_AfterARagdollDeath_StandsUpWhereTheBodyLiesAndCanFallAgainAtOnce()
     {
         VantorAI agent = Agent(3);
-        RunFor(0.2f);
+        engine.RunFor(0.2f);
         Act(3, Key.R);
-        RunFor(2.5f);
+        engine.RunFor(2.5f);
         Vector3 lies = agent.hipBone!.Position;
 
         Act(3, Key.V);
@@ -90,7 +85,7 @@ public class DamageSceneTests
         // Shot again on the very next frame: it falls from where it stands, not flung by the revival's jump.
         Vector3 standing = agent.Transform.Position;
         Act(3, Key.R);
-        RunFor(2.5f);
+        engine.RunFor(2.5f);
         Assert.Equal(State.death, agent.state);
         Assert.True(Vector3.Distance(agent.hipBone.Position, standing) < 2.5f, $"hips at {agent.hipBone.Position}, stood at {standing}");
     }
@@ -106,7 +101,7 @@ public class DamageSceneTests
         Act(4, Key.D);
         Assert.Equal(State.death, Agent(4).state);
         Assert.False(Agent(4).SceneObject.GetComponent<HumanoidRagdoll>()!.IsOn);
-        RunFor(DamageActions.DelayedRagdollSeconds + 0.1f);
+        engine.RunFor(DamageActions.DelayedRagdollSeconds + 0.1f);
         Assert.True(Agent(4).SceneObject.GetComponent<HumanoidRagdoll>()!.IsOn);
         Assert.Equal(State.alert, Agent(1).state);
 
@@ -115,7 +110,7 @@ public class DamageSceneTests
 
         for (int n = 1; n <= 4; n++) Assert.Equal(State.alert, Agent(n).state);
         // The show reel stopped at the first key: nothing dies by itself afterwards.
-        RunFor(12f);
+        engine.RunFor(12f);
         for (int n = 1; n <= 4; n++) Assert.Equal(State.alert, Agent(n).state);
     }
 }
