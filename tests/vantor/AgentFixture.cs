@@ -61,6 +61,14 @@ public sealed class AgentFixture
         return agent;
     }
 
+    /// <summary>The agent sees objects tagged <paramref name="hostileTag"/> on the player's layer as hostiles, looking every frame.</summary>
+    public static void WatchForPlayer(VantorAI agent, string hostileTag = "Player")
+    {
+        agent.vision.hostileTags.Add(hostileTag);
+        agent.vision.hostileAndAlertLayers = LayerMask.FromLayers(Layers.Player);
+        agent.vision.pulseRate = 1;
+    }
+
     /// <summary>A normal-state patrol behaviour assigned to the agent, which starts in normal.</summary>
     public NormalStateBehaviour AddPatrol(VantorAI agent)
     {

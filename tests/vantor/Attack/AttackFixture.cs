@@ -60,9 +60,7 @@ public sealed class AttackFixture
             agent = Agents.AddWalker(position, 0f, States);
             agent.Transform.Rotation = MathX.Euler(0f, yawDegrees, 0f);
             agent.useAlertStateOnAwake = true;
-            agent.vision.hostileTags.Add(HostileTag);
-            agent.vision.hostileAndAlertLayers = LayerMask.FromLayers(Layers.Player);
-            agent.vision.pulseRate = 1;
+            AgentFixture.WatchForPlayer(agent, HostileTag);
 
             attack = agent.SceneObject.AddComponent<AttackStateBehaviour>();
             agent.attackStateBehaviour = attack;

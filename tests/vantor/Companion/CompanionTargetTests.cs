@@ -12,9 +12,7 @@ public class CompanionTargetTests
     {
         var (agent, _) = f.AddCompanion(position, (a, _) =>
         {
-            a.vision.hostileTags.Add("Player");
-            a.vision.hostileAndAlertLayers = LayerMask.FromLayers(Layers.Player);
-            a.vision.pulseRate = 1;
+            AgentFixture.WatchForPlayer(a);
             a.vision.visionDuringNormalState = new normalVision(360f, 30f);
             a.checkEnemyContact = true;
             a.attackStateBehaviour = f.Agents.AddBehaviour(a, "attack");

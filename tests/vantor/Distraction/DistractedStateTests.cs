@@ -162,9 +162,7 @@ public class DistractedStateTests
         f.Bake();
         var (agent, _) = f.AddGuard(Vector3.Zero, configure: (a, _) =>
         {
-            a.vision.hostileTags.Add("Player");
-            a.vision.hostileAndAlertLayers = LayerMask.FromLayers(Layers.Player);
-            a.vision.pulseRate = 1;
+            AgentFixture.WatchForPlayer(a);
             a.vision.visionDuringNormalState = new normalVision(120f, 20f);
             a.useSurprisedState = useSurprised;
             a.surprisedStateBehaviour = f.Agents.AddBehaviour(a, "surprised");

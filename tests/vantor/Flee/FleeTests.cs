@@ -26,9 +26,7 @@ public class FleeTests
             alert.idleTime = new Vector2(30f, 30f);
             agent.alertStateBehaviour = alert;
             agent.waypoints.randomize = false;
-            agent.vision.hostileTags.Add("Player");
-            agent.vision.hostileAndAlertLayers = LayerMask.FromLayers(Layers.Player);
-            agent.vision.pulseRate = 1;
+            AgentFixture.WatchForPlayer(agent);
             agent.vision.visionDuringAlertState = new alertVision(360f, 8f);
             agent.vision.visionDuringAttackState = new attackVision(360f, 8f, true);
             flee = agent.SceneObject.AddComponent<FleeBehaviour>();

@@ -82,9 +82,7 @@ public sealed class PerceptionFixture
                 body.Center = new Vector3(0f, 0.9f, 0f);
             }
             agent.useNormalStateOnAwake = true;
-            agent.vision.hostileTags.Add(HostileTag);
-            agent.vision.hostileAndAlertLayers = LayerMask.FromLayers(Layers.Player);
-            agent.vision.pulseRate = 1;
+            AgentFixture.WatchForPlayer(agent, HostileTag);
             configure?.Invoke(agent);
             agent.OnEdited();
         }
