@@ -26,8 +26,8 @@ public sealed class WaveAnnouncer : Component
     /// <summary>Pixels from the top of the screen to the banner (below the score).</summary>
     public float bannerTop = 170f;
 
-    private readonly NumberLabels bannerLabels = new("WAVE ", "", 100);
-    private readonly NumberLabels cornerLabels = new("WAVE ", "", 100);
+    /// <summary>"WAVE n", for the banner and the corner alike.</summary>
+    private readonly NumberLabels waveLabels = new("WAVE ", "", 100);
 
     public int Wave { get; private set; }
 
@@ -40,12 +40,12 @@ public sealed class WaveAnnouncer : Component
         Wave++;
         float bannerTime = seconds > 0f && float.IsFinite(seconds) ? seconds : this.bannerTime;
         var effects = ScreenEffects.Of(Engine);
-        effects.PopText(new TextPopRequest(bannerLabels.Get(Wave), Banner, 54, UIAnchor.Top, new Vector2(0f, bannerTop),
+        effects.PopText(new TextPopRequest(waveLabels.Get(Wave), Banner, 54, UIAnchor.Top, new Vector2(0f, bannerTop),
             bannerTime, 0f));
         if (!string.IsNullOrEmpty(coming))
             effects.PopText(new TextPopRequest(coming, Color.White.WithAlpha(0.9f), 24, UIAnchor.Top,
                 new Vector2(0f, bannerTop + 62f), bannerTime, 0f));
-        if (waveText != null && !waveText.IsDestroyed) waveText.Text = cornerLabels.Get(Wave);
+        if (waveText != null && !waveText.IsDestroyed) waveText.Text = waveLabels.Get(Wave);
         if (chime != null && !chime.IsDestroyed)
         {
             chime.Clip = Sounds.GameSoundLibrary.Shared.UiConfirm;
