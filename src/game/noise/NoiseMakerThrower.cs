@@ -1,4 +1,4 @@
-using System.Globalization;
+using Tessar.Game.Hud;
 using Tessar.Platform;
 
 namespace Tessar.Game.Noise;
@@ -33,14 +33,12 @@ public sealed class NoiseMakerThrower : Component
     public int stock { get; private set; }
 
     /// <summary>Texts for every count, made once.</summary>
-    private string[] labels = Array.Empty<string>();
+    private NumberLabels? labels;
     private int nextCan;
 
     protected override void OnCreated()
     {
-        labels = new string[perWave + 1];
-        for (int i = 0; i <= perWave; i++)
-            labels[i] = "NOISE-MAKERS " + i.ToString(CultureInfo.InvariantCulture) + "   [G]";
+        labels = new NumberLabels("NOISE-MAKERS ", "   [G]", perWave + 1, upFront: perWave + 1);
         stock = perWave;
         ShowCount();
     }
@@ -73,8 +71,8 @@ public sealed class NoiseMakerThrower : Component
 
     private void ShowCount()
     {
-        if (countText == null || labels.Length == 0) return;
-        countText.Text = labels[Math.Clamp(stock, 0, labels.Length - 1)];
+        if (countText == null || labels == null) return;
+        countText.Text = labels.Get(Math.Max(0, stock));
         countText.Color = stock > 0 ? new Color(1f, 0.92f, 0.55f) : new Color(1f, 1f, 1f, 0.45f);
     }
 }
