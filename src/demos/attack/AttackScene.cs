@@ -55,10 +55,7 @@ public static class AttackScene
         root.Tag = "Player";
         root.Layer = Layers.Player;
         root.Transform.Position = position;
-        var look = new HumanoidLook(new Color(0.86f, 0.7f, 0.58f), new Color(0.2f, 0.42f, 0.9f), new Color(0.18f, 0.2f, 0.3f),
-            new Color(0.1f, 0.1f, 0.12f), new Color(0.1f, 0.1f, 0.1f));
-        HumanoidRig rig = HumanoidRigBuilder.Build(root, look);
-        CharacterAnimators.Attach(rig, CharacterAnimators.CreateRunningController("Player"));
+        PlayerFigure.Build(root);
 
         CapsuleCollider body = root.AddComponent<CapsuleCollider>();
         body.Radius = 0.4f;
