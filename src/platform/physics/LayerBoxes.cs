@@ -81,6 +81,7 @@ internal sealed class LayerBoxes
         public int Count;
         public bool Fresh;
         public bool Usable;
+        public readonly LayerBoundsScan Scan = new();
     }
 
     private readonly Layer[] layers = new Layer[32];
@@ -106,6 +107,9 @@ internal sealed class LayerBoxes
         return l.Usable;
     }
 
+    /// <summary>The bounds of the entries of a layer just read by <see cref="TryRead"/>, for skipping those out of reach.</summary>
+    public LayerBoundsScan ScanOf(int layer) => layers[layer & 31].Scan;
+
     /// <summary>A fixed collider that just followed its object: its entry takes the shape's new bounds.</summary>
     public void Patch(Collider collider)
     {
@@ -118,7 +122,9 @@ internal sealed class LayerBoxes
             l.Fresh = false;
             return;
         }
-        l.Entries[slot].Take(collider.Shapes[0]);
+        ref Entry e = ref l.Entries[slot];
+        e.Take(collider.Shapes[0]);
+        l.Scan.Set(slot, e.Min, e.Max);
     }
 
     private static void Refresh(Layer l, List<Collider> colliders)
@@ -126,6 +132,7 @@ internal sealed class LayerBoxes
         l.Fresh = true;
         l.Count = 0;
         l.Usable = true;
+        l.Scan.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
@@ -149,6 +156,10 @@ internal sealed class LayerBoxes
             }
         }
         Array.Sort(l.Keys, l.Entries, 0, l.Count);
-        for (int i = 0; i < l.Count; i++) l.Entries[i].Collider.BoxSlot = i;
+        for (int i = 0; i < l.Count; i++)
+        {
+            l.Entries[i].Collider.BoxSlot = i;
+            l.Scan.Set(i, l.Entries[i].Min, l.Entries[i].Max);
+        }
     }
 }

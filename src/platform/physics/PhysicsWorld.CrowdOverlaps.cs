@@ -4,7 +4,8 @@ namespace Tessar.Platform;
 
 /// <summary>
 /// An overlap on one crowded layer (the agents a caller for help reaches) read from that layer's flat bounds
-/// (<see cref="LayerBoxes"/>) instead of the broad phase: the same shapes in the same order, so the same buffer.
+/// (<see cref="LayerBoxes"/>, skimmed by <see cref="LayerBoundsScan"/>) instead of the broad phase: the same shapes in
+/// the same order, so the same buffer.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -31,9 +32,11 @@ public sealed partial class PhysicsWorld
 
         bool skipTriggers = queryTriggers == QueryTriggers.Ignore;
         // A full buffer turns away whatever is no nearer than its farthest entry: a shape whose box lies that far off
-        // is turned away without measuring it.
+        // is turned away without measuring it, and the scan skips such boxes eight at a time.
         float turnAway = stopAtFirst ? float.PositiveInfinity : overlapColliders.TurnAwayDistance;
-        for (int i = 0; i < entries.Length; i++)
+        LayerBoundsScan scan = roster.Boxes.ScanOf(layer);
+        for (int i = scan.NextNear(0, center, MathF.Min(radiusSq, turnAway)); i < entries.Length;
+             i = scan.NextNear(i + 1, center, MathF.Min(radiusSq, turnAway)))
         {
             ref readonly LayerBoxes.Entry e = ref entries[i];
             float boxSq = e.BoundsSqrDistance(center);

@@ -83,6 +83,21 @@ public class CrowdQueryTests
     }
 
     [Fact]
+    public void CrowdedLayerOverlap_FillsTheBufferAsTheBroadPhaseDoes_AsTheCrowdWalksAcrossTheYard()
+    {
+        var (s, crowded, _) = Yard();
+        // Each walks its own way in small steps, a query after every few, so shapes change their ground cells often.
+        for (int round = 0; round < 30; round++)
+        {
+            for (int i = 0; i < crowded.Count; i++)
+                crowded[i].Transform.Position += new Vector3(MathF.Cos(i * 0.7f), 0f, MathF.Sin(i * 0.7f)) * 0.45f;
+            if (round % 3 == 0) AssertOverlapsMatchBroadPhase(s, 20);
+        }
+        AssertOverlapsMatchBroadPhase(s, 5);
+        AssertOverlapsMatchBroadPhase(s, 200);
+    }
+
+    [Fact]
     public void SparseMaskRay_HitsWhatTheBroadPhaseHits()
     {
         var (s, crowded, _) = Yard();

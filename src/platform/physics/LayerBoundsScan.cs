@@ -1,0 +1,87 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// The bounds of a crowded layer's shapes coordinate by coordinate, so an overlap can skip eight shapes at a time whose
+/// bounds lie beyond its reach: a caller for help in a crowd of a thousand measures the few that might hold a result
+/// instead of walking every entry. Only a pass over it; which shapes count is decided by the caller's exact test.
+/// </summary>
+internal sealed class LayerBoundsScan
+{
+    /// <summary>A skipped shape's bounds lie at least this much (relatively) beyond the reach, whatever the rounding.</summary>
+    private const float Margin = 1.0001f;
+
+    private float[] minX = new float[16], minY = new float[16], minZ = new float[16];
+    private float[] maxX = new float[16], maxY = new float[16], maxZ = new float[16];
+
+    public int Count { get; private set; }
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Sets the bounds of <paramref name="slot"/>; bounds that are not numbers are kept as the whole space.</summary>
+    public void Set(int slot, Vector3 min, Vector3 max)
+    {
+        if (slot >= minX.Length) Grow(slot + 1);
+        if (slot >= Count) Count = slot + 1;
+        bool broken = !MathX.IsFinite(min) || !MathX.IsFinite(max);
+        minX[slot] = broken ? float.NegativeInfinity : min.X;
+        minY[slot] = broken ? float.NegativeInfinity : min.Y;
+        minZ[slot] = broken ? float.NegativeInfinity : min.Z;
+        maxX[slot] = broken ? float.PositiveInfinity : max.X;
+        maxY[slot] = broken ? float.PositiveInfinity : max.Y;
+        maxZ[slot] = broken ? float.PositiveInfinity : max.Z;
+    }
+
+    /// <summary>
+    /// The first slot from <paramref name="from"/> on whose bounds may lie within squared distance
+    /// <paramref name="reachSq"/> of <paramref name="point"/>; <see cref="Count"/> when none does.
+    /// </summary>
+    public int NextNear(int from, Vector3 point, float reachSq)
+    {
+        // A reach that is not a number (a broken shape's distance heading a full buffer) skips nothing.
+        float limit = float.IsNaN(reachSq) ? float.PositiveInfinity : reachSq * Margin;
+        int i = from;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var px = Vector256.Create(point.X);
+            var py = Vector256.Create(point.Y);
+            var pz = Vector256.Create(point.Z);
+            var lim = Vector256.Create(limit);
+            int width = Vector256<float>.Count;
+            for (int block = i - i % width; block + width <= Count; block += width)
+            {
+                var dx = Gap(Vector256.Create(minX.AsSpan(block, width)), Vector256.Create(maxX.AsSpan(block, width)), px);
+                var dy = Gap(Vector256.Create(minY.AsSpan(block, width)), Vector256.Create(maxY.AsSpan(block, width)), py);
+                var dz = Gap(Vector256.Create(minZ.AsSpan(block, width)), Vector256.Create(maxZ.AsSpan(block, width)), pz);
+                uint near = Vector256.LessThanOrEqual(dx * dx + dy * dy + dz * dz, lim).ExtractMostSignificantBits();
+                if (block < i) near &= ~0u << (i - block);
+                if (near != 0) return block + BitOperations.TrailingZeroCount(near);
+                i = block + width;
+            }
+        }
+        for (; i < Count; i++)
+        {
+            float dx = MathF.Max(MathF.Max(minX[i] - point.X, point.X - maxX[i]), 0f);
+            float dy = MathF.Max(MathF.Max(minY[i] - point.Y, point.Y - maxY[i]), 0f);
+            float dz = MathF.Max(MathF.Max(minZ[i] - point.Z, point.Z - maxZ[i]), 0f);
+            if (dx * dx + dy * dy + dz * dz <= limit) return i;
+        }
+        return Count;
+    }
+
+    private static Vector256<float> Gap(Vector256<float> min, Vector256<float> max, Vector256<float> p) =>
+        Vector256.Max(Vector256.Max(min - p, p - max), Vector256<float>.Zero);
+
+    private void Grow(int needed)
+    {
+        int size = (int)BitOperations.RoundUpToPowerOf2((uint)needed);
+        Array.Resize(ref minX, size);
+        Array.Resize(ref minY, size);
+        Array.Resize(ref minZ, size);
+        Array.Resize(ref maxX, size);
+        Array.Resize(ref maxY, size);
+        Array.Resize(ref maxZ, size);
+    }
+}
