@@ -217,6 +217,7 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncTransforms(force: true);
         BuildPendingJoints();
         RefreshPairsIfDirty();
+        MakeRoomIfNeeded(world);
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime);
         contactFilter!.FindingContacts = true;
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// Makes room ahead of time in the physics library's own collections. The library grows its contact table, its
+/// per-body contact sets, its islands and its solver's sort lists the first time a crowd of ragdolls lands, and offers
+/// no setting for their size, so room is made here through its private fields (Jitter2 2.13). A field the library
+/// renamed is skipped with one log message: the simulation is the same either way, only its first landing allocates.
+/// </summary>
+internal static class JitterRoom
+{
+    private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
+
+    private static readonly FieldInfo? BodyContacts = typeof(JitterBody).GetField("InternalContacts", Private);
+    private static readonly FieldInfo? BodyConnections = typeof(JitterBody).GetField("InternalConnections", Private);
+    private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Private);
+
+    private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Private);
+    private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Private);
+    private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Private);
+    private static readonly FieldInfo? DeferredArbiters = typeof(World).GetField("deferredArbiters", Private);
+    private static readonly FieldInfo? BrokenArbiters = typeof(World).GetField("brokenArbiters", Private);
+    private static readonly FieldInfo? DispatchArbiters = typeof(World).GetField("dispatchArbiters", Private);
+    private static readonly FieldInfo? HandleToIsland = typeof(World).GetField("handleToIsland", Private);
+    private static readonly FieldInfo? IslandRanges = typeof(World).GetField("islandRanges", Private);
+    private static readonly FieldInfo? SortedContacts = typeof(World).GetField("sortedContacts", Private);
+    private static readonly FieldInfo? SortedSmallConstraints = typeof(World).GetField("sortedSmallConstraints", Private);
+    private static readonly FieldInfo? SortedConstraints = typeof(World).GetField("sortedConstraints", Private);
+    private static readonly FieldInfo? InactivateIslands = typeof(World).GetField("inactivateIslands", Private);
+    private static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Private);
+
+    private static bool warned;
+
+    /// <summary>False when the library no longer has every field this class fills (another version of it).</summary>
+    internal static bool Available { get; } = FindAll();
+
+    private static bool FindAll()
+    {
+        FieldInfo?[] all =
+        {
+            BodyContacts, BodyConnections, IslandBodies, Arbiters, ArbiterPool, IslandPool, DeferredArbiters, BrokenArbiters,
+            DispatchArbiters, HandleToIsland, IslandRanges, SortedContacts, SortedSmallConstraints, SortedConstraints,
+            InactivateIslands, MovedProxies,
+        };
+        foreach (var field in all)
+            if (field == null) return false;
+        if (BodyContacts!.FieldType != typeof(HashSet<Arbiter>) || BodyConnections!.FieldType != typeof(List<JitterBody>) ||
+            IslandBodies!.FieldType != typeof(HashSet<JitterBody>) || IslandPool!.FieldType != typeof(Stack<Island>)) return false;
+        return Arbiters!.FieldType.GetField("dictionaries", Private) != null;
+    }
+
+    private static bool Usable(Log log)
+    {
+        if (Available) return true;
+        if (!warned) log.Warning("This version of the physics library is not the one whose collections get room made ahead; its first ragdoll landings will allocate.");
+        warned = true;
+        return false;
+    }
+
+    // Reached on every body and island whenever the world gains bodies: these read the fields without reflection's garbage.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(JitterBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JitterBody> ConnectionsOf(JitterBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JitterBody> BodiesOf(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPoolOf(World world);
+
+    /// <summary>Room on one body for this many contacts at once and this many bodies it touches or is jointed to.</summary>
+    internal static void ForBody(JitterBody body, int contacts, int connections)
+    {
+        if (!Available) return;
+        ContactsOf(body).EnsureCapacity(contacts);
+        var list = ConnectionsOf(body);
+        if (list.Capacity < connections) list.Capacity = connections;
+    }
+
+    /// <summary>How many things the world's step may handle at once: room is made for that many.</summary>
+    internal readonly record struct Counts(int Bodies, int Arbiters, int Constraints, int SmallConstraints, int Proxies);
+
+    /// <summary>Room in the world's own tables (contacts, the solver's sort lists, the broad phase's moved shapes) for the counts.</summary>
+    internal static void ForWorld(World world, in Counts counts, Log log)
+    {
+        if (!Usable(log)) return;
+        try
+        {
+            ReserveArbiters(world, counts.Arbiters);
+            Reserve(DeferredArbiters!.GetValue(world), counts.Arbiters);
+            Reserve(BrokenArbiters!.GetValue(world), counts.Arbiters);
+            Reserve(DispatchArbiters!.GetValue(world), counts.Arbiters);
+            Reserve(SortedContacts!.GetValue(world), counts.Arbiters);
+            Reserve(SortedConstraints!.GetValue(world), counts.Constraints);
+            Reserve(SortedSmallConstraints!.GetValue(world), counts.SmallConstraints);
+            Reserve(IslandRanges!.GetValue(world), counts.Bodies);
+            Reserve(InactivateIslands!.GetValue(world), counts.Bodies);
+            ((Dictionary<int, int>)HandleToIsland!.GetValue(world)!).EnsureCapacity(counts.Bodies);
+            Reserve(MovedProxies!.GetValue(world.DynamicTree), counts.Proxies);
+            // Merging islands hand the absorbed ones back to the pool.
+            IslandPoolOf(world).EnsureCapacity(counts.Bodies);
+        }
+        catch (Exception e) when (e is InvalidCastException or TargetException or TargetInvocationException or NullReferenceException)
+        {
+            if (!warned) log.Warning($"Room could not be made in the physics library's collections: {e.Message}");
+            warned = true;
+        }
+    }
+
+    /// <summary>Room in an island for this many bodies (islands merge when their bodies touch).</summary>
+    internal static void ForIsland(Island island, int bodies)
+    {
+        if (Available) BodiesOf(island).EnsureCapacity(bodies);
+    }
+
+    /// <summary>Room for this many bodies in every island of the world's pool, which a splitting island takes its new part from.</summary>
+    internal static void ForPooledIslands(World world, int bodies)
+    {
+        if (!Available) return;
+        foreach (Island island in IslandPoolOf(world)) BodiesOf(island).EnsureCapacity(bodies);
+    }
+
+    /// <summary>The contact table is split in shards by key hash; each gets its share with a margin, and the pool the arbiters themselves.</summary>
+    private static void ReserveArbiters(World world, int arbiters)
+    {
+        object sharded = Arbiters!.GetValue(world)!;
+        var shards = (Dictionary<ArbiterKey, Arbiter>[])sharded.GetType().GetField("dictionaries", Private)!.GetValue(sharded)!;
+        int inUse = 0;
+        foreach (var shard in shards)
+        {
+            shard.EnsureCapacity(arbiters * 3 / (2 * shards.Length) + 8);
+            inUse += shard.Count;
+        }
+        var pool = (Stack<Arbiter>)ArbiterPool!.GetValue(world)!;
+        pool.EnsureCapacity(arbiters);
+        while (pool.Count + inUse < arbiters) pool.Push(new Arbiter());
+    }
+
+    /// <summary>A list's capacity, or the library's own bag's (through its private EnsureCapacity), raised to at least this.</summary>
+    private static void Reserve(object? collection, int capacity)
+    {
+        switch (collection)
+        {
+            case null:
+                return;
+            case IList list when collection.GetType().GetProperty("Capacity") is { } property:
+                if ((int)property.GetValue(list)! < capacity) property.SetValue(list, capacity);
+                return;
+            default:
+                var type = collection.GetType();
+                var ensure = type.GetMethod("EnsureCapacity", Private | BindingFlags.Public, new[] { typeof(int) });
+                ensure?.Invoke(collection, new object[] { capacity });
+                return;
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using Jitter2;
+using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// Before a step, the physics library's collections are given room for what the world holds: a crowd of ragdolls
+/// landing at once then grows nothing inside the step. Room is made again only when the world gains bodies or joints,
+/// with half as much again to spare, so a crowd spawned body by body does not redo it each time.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Contacts a moving body may hold at once (the ground, a wall, a few bones of its own or another ragdoll).</summary>
+    internal const int ContactsPerBody = 8;
+
+    /// <summary>Moving bodies one may touch or be jointed to at once (a bone in a heap of ragdolls).</summary>
+    internal const int ConnectionsPerBody = 8;
+
+    /// <summary>
+    /// Bodies an island holds: a few ragdolls in a heap (one that grows past it allocates once). Islands of moving bodies
+    /// and pooled ones alike: a ragdoll whose joints are rebuilt splits into pooled islands and merges again.
+    /// </summary>
+    internal const int BodiesPerIsland = 48;
+
+    /// <summary>Ground a resting bone covers, square metres: a fixed body has room for as many contacts as bones fit on its top.</summary>
+    private const float GroundPerContact = 0.1f;
+
+    private JitterRoom.Counts room;
+    private int roomBodies = -1;
+
+    private void MakeRoomIfNeeded(World jitter)
+    {
+        var data = jitter.RawData;
+        int allBodies = data.RigidBodies.Length;
+        int moving = allBodies - StaticBodies(jitter);
+        var need = new JitterRoom.Counts(
+            Bodies: allBodies,
+            Arbiters: moving * 2 + 32,
+            Constraints: data.Constraints.Length,
+            SmallConstraints: data.SmallConstraints.Length,
+            Proxies: jitter.DynamicTree.Proxies.Count);
+        bool grew = need.Arbiters > room.Arbiters || need.Constraints > room.Constraints ||
+                    need.SmallConstraints > room.SmallConstraints || need.Proxies > room.Proxies || need.Bodies > room.Bodies;
+        if (grew)
+        {
+            room = new JitterRoom.Counts(
+                Bodies: Math.Max(room.Bodies, need.Bodies * 3 / 2),
+                Arbiters: Math.Max(room.Arbiters, need.Arbiters * 3 / 2),
+                Constraints: Math.Max(room.Constraints, need.Constraints * 3 / 2 + 16),
+                SmallConstraints: Math.Max(room.SmallConstraints, need.SmallConstraints * 3 / 2 + 16),
+                Proxies: Math.Max(room.Proxies, need.Proxies * 3 / 2));
+            JitterRoom.ForWorld(jitter, room, Scene.Engine.Log);
+        }
+        if (!grew && allBodies == roomBodies) return;
+        roomBodies = allBodies;
+        foreach (JitterBody body in jitter.RigidBodies)
+        {
+            if (body.MotionType == MotionType.Static)
+            {
+                JitterRoom.ForBody(body, GroundContacts(body, room.Arbiters), 0);
+                continue;
+            }
+            JitterRoom.ForBody(body, ContactsPerBody, ConnectionsPerBody);
+            JitterRoom.ForIsland(body.Island, BodiesPerIsland);
+        }
+        JitterRoom.ForPooledIslands(jitter, BodiesPerIsland);
+    }
+
+    private int staticCount;
+    private int staticCountedAt = -1;
+
+    /// <summary>Fixed bodies in the world, counted again only when the number of bodies changed.</summary>
+    private int StaticBodies(World jitter)
+    {
+        int all = jitter.RawData.RigidBodies.Length;
+        if (all == staticCountedAt) return staticCount;
+        staticCount = 0;
+        foreach (JitterBody body in jitter.RigidBodies)
+            if (body.MotionType == MotionType.Static) staticCount++;
+        staticCountedAt = all;
+        return staticCount;
+    }
+
+    /// <summary>As many contacts as resting bones fit on the body's footprint, at least a moving body's share, at most all there may be.</summary>
+    private static int GroundContacts(JitterBody body, int most)
+    {
+        float area = 0f;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var box = shapes[i].WorldBoundingBox;
+            area += Math.Max(0f, box.Max.X - box.Min.X) * Math.Max(0f, box.Max.Z - box.Min.Z);
+        }
+        float fit = area / GroundPerContact;
+        return fit >= most ? most : Math.Max(ContactsPerBody, (int)fit);
+    }
+}
