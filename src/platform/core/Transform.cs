@@ -186,6 +186,20 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>
+    /// Turns the transform to <paramref name="rotation"/> and moves it so that its local point <paramref name="localPoint"/>
+    /// (in scaled local units) lies at <paramref name="worldPoint"/>: where a simulated body puts the bone it carries. The
+    /// same pose as setting <see cref="Rotation"/> and then <see cref="Position"/>, without working out the whole pose in
+    /// between just to read the scale.
+    /// </summary>
+    internal void SetPoseAround(Quaternion rotation, Vector3 worldPoint, Vector3 localPoint)
+    {
+        // What Refresh would make the world scale: it does not depend on the rotation or position set here.
+        Vector3 scale = parent == null ? localScale : parent.LossyScale * localScale;
+        Rotation = rotation;
+        Position = worldPoint - Vector3.Transform(localPoint * scale, rotation);
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;

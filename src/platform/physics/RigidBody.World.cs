@@ -308,8 +308,7 @@ public sealed partial class RigidBody
     {
         Quaternion q = Jitter!.Orientation.ToNumerics();
         Vector3 p = Jitter.Position.ToNumerics();
-        Transform.Rotation = q;
-        Transform.Position = p - Vector3.Transform(ComLocal * Transform.LossyScale, q);
+        Transform.SetPoseAround(q, p, ComLocal);
         SyncedVersion = Transform.Version;
         foreach (var c in AttachedColliders) c.SyncedVersion = c.Transform.Version;
     }
