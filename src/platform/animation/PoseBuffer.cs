@@ -15,6 +15,10 @@ internal sealed class PoseBuffer
     public Vector3 RootVelocity;
     public float RootTurnSpeed;
 
+    // Cleared and not written since: clearing again would change nothing. An empty layer clears its result every
+    // frame, and skipping the rewrite keeps a crowd's idle buffers out of the cache.
+    private bool clear;
+
     public PoseBuffer(int channels)
     {
         Rotations = new Quaternion[channels];
@@ -28,16 +32,19 @@ internal sealed class PoseBuffer
 
     public void Clear()
     {
+        if (clear) return;
         Array.Fill(Rotations, Quaternion.Identity);
         Array.Clear(Positions);
         Array.Clear(RotationWeights);
         Array.Clear(PositionWeights);
         RootVelocity = Vector3.Zero;
         RootTurnSpeed = 0f;
+        clear = true;
     }
 
     public void CopyFrom(PoseBuffer other)
     {
+        clear = other.clear;
         Array.Copy(other.Rotations, Rotations, Count);
         Array.Copy(other.Positions, Positions, Count);
         Array.Copy(other.RotationWeights, RotationWeights, Count);
@@ -50,6 +57,7 @@ internal sealed class PoseBuffer
     public void Sample(AnimationClip clip, int[] channelOfCurve, float clipTime, float rootScale)
     {
         Clear();
+        clear = false;
         var curves = clip.Curves;
         int count = Math.Min(curves.Count, channelOfCurve.Length);
         for (int i = 0; i < count; i++)
@@ -76,6 +84,7 @@ internal sealed class PoseBuffer
     public void Blend(PoseBuffer from, PoseBuffer to, float t)
     {
         t = MathX.Clamp01(t);
+        clear = false;
         for (int ch = 0; ch < Count; ch++)
         {
             float wa = from.RotationWeights[ch] * (1f - t), wb = to.RotationWeights[ch] * t;
@@ -94,6 +103,7 @@ internal sealed class PoseBuffer
     /// <summary>Lays <paramref name="layer"/> over this pose with <paramref name="weight"/>, channel by channel (root motion stays the base's).</summary>
     public void Overlay(PoseBuffer layer, float weight)
     {
+        clear = false;
         for (int ch = 0; ch < Count; ch++)
         {
             float w = layer.RotationWeights[ch] * weight;
