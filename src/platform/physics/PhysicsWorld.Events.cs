@@ -43,9 +43,6 @@ public sealed partial class PhysicsWorld
     private List<PendingEvent> deliveringEvents = new(ContactsPerStep);
     private readonly List<BeganContact> beganContacts = new(ContactsPerStep);
     private readonly HashSet<(ulong, ulong)> beganKeys = new(ContactsPerStep);
-    private HashSet<long> triggerPairs = new();
-    private HashSet<long> previousTriggerPairs = new();
-    private readonly List<long> scratchPairs = new();
     private Action<Arbiter>? onBeginCollide;
 
     /// <summary>Hands the events of the last step to the components of the objects involved.</summary>
@@ -167,69 +164,5 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < shapes.Count; i++)
             if (shapes[i].ShapeId == shapeId && shapes[i] is IColliderShape owned) return owned.Owner;
         return null;
-    }
-
-    // ---- Triggers (found by overlap tests after the step) ----------------------------------------------------
-
-    /// <summary>Every pair of a trigger and another collider that overlaps now and did not in the last step is an entry.</summary>
-    private void DetectTriggerEntries()
-    {
-        (triggerPairs, previousTriggerPairs) = (previousTriggerPairs, triggerPairs);
-        triggerPairs.Clear();
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var trigger = colliders[i];
-            if (!trigger.IsTrigger) continue;
-            for (int s = 0; s < trigger.Shapes.Count; s++)
-            {
-                var shape = trigger.Shapes[s];
-                if (shape.RigidBody == null) continue;
-                QueryCandidatesInOrder(shape.WorldBoundingBox);
-                for (int k = 0; k < candidates.Count; k++)
-                {
-                    if (candidates[k] is not IColliderShape owned) continue;
-                    Collider other = owned.Owner;
-                    if (other == trigger || other.World != this || other.SceneObject == trigger.SceneObject) continue;
-                    if (other.Attached != null && other.Attached == trigger.Attached) continue;
-                    if (other.IsTrigger && other.Id < trigger.Id) continue;
-                    long key = PairKey(trigger.Id, other.Id);
-                    if (triggerPairs.Contains(key)) continue;
-                    var otherShape = (RigidBodyShape)candidates[k];
-                    if (!Overlaps(shape, otherShape)) continue;
-                    triggerPairs.Add(key);
-                    if (!previousTriggerPairs.Contains(key))
-                        pendingEvents.Add(new PendingEvent(EventKind.TriggerEntered, trigger, other, default, default, default));
-                }
-            }
-        }
-        candidates.Clear();
-    }
-
-    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
-    {
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        if (ba == null || bb == null) return false;
-        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
-        JVector pa = ba.Position, pb = bb.Position;
-        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
-    }
-
-    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    /// <summary>A collider that leaves the world forgets its overlaps, so it enters again when it comes back.</summary>
-    private void ForgetTriggerPairs(Collider collider)
-    {
-        ForgetIn(triggerPairs, collider.Id);
-        ForgetIn(previousTriggerPairs, collider.Id);
-    }
-
-    private void ForgetIn(HashSet<long> set, int id)
-    {
-        scratchPairs.Clear();
-        foreach (long key in set)
-            if ((int)(key >> 32) == id || (int)(key & 0xffffffff) == id) scratchPairs.Add(key);
-        foreach (long key in scratchPairs) set.Remove(key);
-        scratchPairs.Clear();
     }
 }

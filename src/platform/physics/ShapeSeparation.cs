@@ -4,10 +4,14 @@ using Jitter2.LinearMath;
 
 namespace Tessar.Platform;
 
+/// <summary>What the plain shape tests can tell about two shapes without the general overlap test.</summary>
+internal enum ShapeVerdict : byte { Unsure, Apart, Touching }
+
 /// <summary>
 /// Exact tests that two capsules, spheres or boxes stand apart, in a few dozen multiplications: the pairs of bones in a
 /// ragdoll mostly have overlapping bounds but do not touch, and each would otherwise cost the general contact test.
-/// A little slack keeps every pair that the contact test might, within its own tolerance, call touching.
+/// A little slack keeps every pair that the contact test might, within its own tolerance, call touching. The same
+/// slack the other way tells pairs that plainly cut into each other (the bones of a crowd pressed together).
 /// </summary>
 internal static class ShapeSeparation
 {
@@ -28,10 +32,28 @@ internal static class ShapeSeparation
     public static bool Apart(RigidBodyShape a, RigidBodyShape b)
     {
         if (!Describe(a, out var sa) || !Describe(b, out var sb)) return false;
-        if (sa.IsBox && sb.IsBox) return BoxesApart(sa, sb);
-        if (sa.IsBox) return CapsuleBoxApart(sb, sa);
-        if (sb.IsBox) return CapsuleBoxApart(sa, sb);
-        return CapsulesApart(sa, sb);
+        return Separated(sa, sb);
+    }
+
+    /// <summary>Apart or touching when plainly so (by more than the slack either way); unsure near the surface or for other kinds.</summary>
+    public static ShapeVerdict Judge(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (!Describe(a, out var sa) || !Describe(b, out var sb)) return ShapeVerdict.Unsure;
+        if (Separated(sa, sb)) return ShapeVerdict.Apart;
+        bool touching;
+        if (sa.IsBox && sb.IsBox) touching = CornerInside(sa, sb) || CornerInside(sb, sa);
+        else if (sa.IsBox) touching = CapsuleCutsBox(sb, sa);
+        else if (sb.IsBox) touching = CapsuleCutsBox(sa, sb);
+        else touching = CapsulesCut(sa, sb);
+        return touching ? ShapeVerdict.Touching : ShapeVerdict.Unsure;
+    }
+
+    private static bool Separated(in Solid a, in Solid b)
+    {
+        if (a.IsBox && b.IsBox) return BoxesApart(a, b);
+        if (a.IsBox) return CapsuleBoxApart(b, a);
+        if (b.IsBox) return CapsuleBoxApart(a, b);
+        return CapsulesApart(a, b);
     }
 
     private static bool Describe(RigidBodyShape shape, out Solid solid)
@@ -81,6 +103,56 @@ internal static class ShapeSeparation
         Vector3 b0 = b.Center - b.AxisY * b.Half.Y, b1 = b.Center + b.AxisY * b.Half.Y;
         float reach = a.Half.X + b.Half.X + Slack;
         return ShapeMath.SegmentSegmentSqrDistance(a0, a1, b0, b1) > reach * reach;
+    }
+
+    private static bool CapsulesCut(in Solid a, in Solid b)
+    {
+        float reach = a.Half.X + b.Half.X - Slack;
+        if (reach <= 0f) return false;
+        Vector3 a0 = a.Center - a.AxisY * a.Half.Y, a1 = a.Center + a.AxisY * a.Half.Y;
+        Vector3 b0 = b.Center - b.AxisY * b.Half.Y, b1 = b.Center + b.AxisY * b.Half.Y;
+        return ShapeMath.SegmentSegmentSqrDistance(a0, a1, b0, b1) < reach * reach;
+    }
+
+    /// <summary>The ball around an end or the middle of the capsule's segment reaches into the box.</summary>
+    private static bool CapsuleCutsBox(in Solid capsule, in Solid box)
+    {
+        float reach = capsule.Half.X - Slack;
+        if (reach <= 0f) return false;
+        float reachSq = reach * reach;
+        Vector3 along = capsule.AxisY * capsule.Half.Y;
+        return SqrDistanceToBox(box, capsule.Center) < reachSq || SqrDistanceToBox(box, capsule.Center - along) < reachSq ||
+               SqrDistanceToBox(box, capsule.Center + along) < reachSq;
+    }
+
+    private static float SqrDistanceToBox(in Solid box, Vector3 point)
+    {
+        Vector3 d = point - box.Center;
+        var local = new Vector3(Vector3.Dot(d, box.AxisX), Vector3.Dot(d, box.AxisY), Vector3.Dot(d, box.AxisZ));
+        Vector3 outside = Vector3.Max(Vector3.Abs(local) - box.Half, Vector3.Zero);
+        return outside.LengthSquared();
+    }
+
+    /// <summary>A corner (or the centre) of <paramref name="inner"/> lies inside <paramref name="outer"/>, deeper than the slack.</summary>
+    private static bool CornerInside(in Solid outer, in Solid inner)
+    {
+        Vector3 limit = outer.Half - new Vector3(Slack);
+        if (limit.X <= 0f || limit.Y <= 0f || limit.Z <= 0f) return false;
+        if (InsideBox(outer, limit, inner.Center)) return true;
+        Vector3 x = inner.AxisX * inner.Half.X, y = inner.AxisY * inner.Half.Y, z = inner.AxisZ * inner.Half.Z;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            Vector3 p = inner.Center + ((corner & 1) != 0 ? x : -x) + ((corner & 2) != 0 ? y : -y) + ((corner & 4) != 0 ? z : -z);
+            if (InsideBox(outer, limit, p)) return true;
+        }
+        return false;
+    }
+
+    private static bool InsideBox(in Solid box, Vector3 limit, Vector3 point)
+    {
+        Vector3 d = point - box.Center;
+        return MathF.Abs(Vector3.Dot(d, box.AxisX)) < limit.X && MathF.Abs(Vector3.Dot(d, box.AxisY)) < limit.Y &&
+               MathF.Abs(Vector3.Dot(d, box.AxisZ)) < limit.Z;
     }
 
     /// <summary>The capsule's segment misses the box grown by the radius (which holds the capsule's every reach).</summary>

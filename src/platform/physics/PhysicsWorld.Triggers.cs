@@ -1,0 +1,145 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// Trigger entries, found by overlap tests after the step: every pair of a trigger and another collider that overlaps
+/// now and did not in the last step. A crowd of live ragdolls makes every bone a trigger among its neighbours, so the
+/// work per trigger is kept small: the broad phase's proxies are sifted as it hands them over, only the few left are
+/// sorted (by a key read once each), and most pairs of bones are settled by the plain shape tests of
+/// <see cref="ShapeSeparation"/> before the general one.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private HashSet<long> triggerPairs = new(PairKeyHash.Instance);
+    private HashSet<long> previousTriggerPairs = new(PairKeyHash.Instance);
+    private readonly List<long> scratchPairs = new();
+    private TriggerCandidate[] triggerCandidates = new TriggerCandidate[32];
+    // The candidates' shape ids, sorted together with them.
+    private ulong[] triggerCandidateKeys = new ulong[32];
+    private int triggerCandidateCount;
+
+    private readonly struct TriggerCandidate(Collider owner, RigidBodyShape shape)
+    {
+        public readonly Collider Owner = owner;
+        public readonly RigidBodyShape Shape = shape;
+    }
+
+    /// <summary>
+    /// Entries go out by trigger in the order colliders joined, then by the trigger's shape, then by the order the
+    /// other shapes were made, so a run replays the same. A pair of triggers is tested once, by the older one.
+    /// </summary>
+    private void DetectTriggerEntries()
+    {
+        (triggerPairs, previousTriggerPairs) = (previousTriggerPairs, triggerPairs);
+        triggerPairs.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.IsTrigger) continue;
+            for (int s = 0; s < trigger.Shapes.Count; s++)
+            {
+                var shape = trigger.Shapes[s];
+                if (shape.RigidBody == null) continue;
+                GatherTriggerCandidates(trigger, shape.WorldBoundingBox);
+                for (int k = 0; k < triggerCandidateCount; k++)
+                {
+                    ref readonly TriggerCandidate candidate = ref triggerCandidates[k];
+                    Collider other = candidate.Owner;
+                    long key = PairKey(trigger.Id, other.Id);
+                    // The same partner comes up twice only when one of the two has several shapes.
+                    if ((trigger.Shapes.Count > 1 || other.Shapes.Count > 1) && triggerPairs.Contains(key)) continue;
+                    if (!Touches(shape, candidate.Shape)) continue;
+                    triggerPairs.Add(key);
+                    if (!previousTriggerPairs.Contains(key))
+                        pendingEvents.Add(new PendingEvent(EventKind.TriggerEntered, trigger, other, default, default, default));
+                }
+            }
+        }
+        Array.Clear(triggerCandidates, 0, triggerCandidateCount);
+        triggerCandidateCount = 0;
+    }
+
+    /// <summary>The colliders whose shapes' boxes meet <paramref name="box"/> and that may pair with the trigger, in the order their shapes were made.</summary>
+    private void GatherTriggerCandidates(Collider trigger, in JBoundingBox box)
+    {
+        Array.Clear(triggerCandidates, 0, triggerCandidateCount);
+        triggerCandidateCount = 0;
+        var sink = new TriggerSink(this, trigger);
+        world!.DynamicTree.Query(ref sink, box);
+        if (triggerCandidateCount > 1) Array.Sort(triggerCandidateKeys, triggerCandidates, 0, triggerCandidateCount);
+    }
+
+    private void OfferTriggerCandidate(Collider trigger, IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || proxy is not IColliderShape owned) return;
+        Collider other = owned.Owner;
+        if (other == trigger || other.World != this || other.SceneObject == trigger.SceneObject) return;
+        if (other.Attached != null && other.Attached == trigger.Attached) return;
+        if (other.IsTrigger && other.Id < trigger.Id) return;
+        if (triggerCandidateCount == triggerCandidates.Length)
+        {
+            Array.Resize(ref triggerCandidates, triggerCandidates.Length * 2);
+            Array.Resize(ref triggerCandidateKeys, triggerCandidateKeys.Length * 2);
+        }
+        triggerCandidateKeys[triggerCandidateCount] = shape.ShapeId;
+        triggerCandidates[triggerCandidateCount++] = new TriggerCandidate(other, shape);
+    }
+
+    private readonly struct TriggerSink(PhysicsWorld physics, Collider trigger) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => physics.OfferTriggerCandidate(trigger, item);
+    }
+
+    /// <summary>The general overlap test, unless the shapes plainly stand apart or plainly cut into each other.</summary>
+    private static bool Touches(RigidBodyShape a, RigidBodyShape b) => ShapeSeparation.Judge(a, b) switch
+    {
+        ShapeVerdict.Apart => false,
+        ShapeVerdict.Touching => true,
+        _ => Overlaps(a, b),
+    };
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (ba == null || bb == null) return false;
+        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+    }
+
+    /// <summary>
+    /// A pair key's own hash folds its two ids together, and the ids of one rig's bones run in sequence, so a crowd's
+    /// pairs would crowd a few buckets and each look-up would walk a long chain: the key is mixed first.
+    /// </summary>
+    private sealed class PairKeyHash : IEqualityComparer<long>
+    {
+        public static readonly PairKeyHash Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>A collider that leaves the world forgets its overlaps, so it enters again when it comes back.</summary>
+    private void ForgetTriggerPairs(Collider collider)
+    {
+        ForgetIn(triggerPairs, collider.Id);
+        ForgetIn(previousTriggerPairs, collider.Id);
+    }
+
+    private void ForgetIn(HashSet<long> set, int id)
+    {
+        scratchPairs.Clear();
+        foreach (long key in set)
+            if ((int)(key >> 32) == id || (int)(key & 0xffffffff) == id) scratchPairs.Add(key);
+        foreach (long key in scratchPairs) set.Remove(key);
+        scratchPairs.Clear();
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Tessar.Platform;
+
+namespace Tessar.Platform.Tests.Physics;
+
+/// <summary>
+/// Trigger entries among moving triggers: the world's broad-phase search and plain shape tests must find exactly the
+/// entries, in exactly the order, that testing every pair of shapes with the general overlap test would.
+/// </summary>
+public class TriggerEntryTests
+{
+    private const float Dt = 1f / 60f;
+
+    private sealed class Recorder : Component
+    {
+        public List<(SceneObject Receiver, Collider Other)>? Heard;
+        protected override void OnTriggerEntered(Collider other) => Heard?.Add((SceneObject, other));
+    }
+
+    private sealed class Mover(SceneObject obj, Vector3 centre, Vector3 reach, Vector3 rate, float phase, float spin)
+    {
+        public void Place(float t)
+        {
+            var at = centre + new Vector3(reach.X * MathF.Sin(rate.X * t + phase), reach.Y * MathF.Sin(rate.Y * t + 2f * phase),
+                reach.Z * MathF.Cos(rate.Z * t + phase));
+            obj.Transform.Position = at;
+            obj.Transform.Rotation = MathX.Euler(spin * t * 40f, spin * t * 90f + phase * 50f, 0f);
+        }
+    }
+
+    /// <summary>
+    /// Triggers of every kind on kinematic bodies (one carrying a child collider) and standing on their own, among solid
+    /// colliders and each other, sweeping through one another on seeded paths; every object listens.
+    /// </summary>
+    private static (PhysicsScene Scene, List<Mover> Movers, List<(SceneObject, Collider)> Log) MovingTriggers(int seed)
+    {
+        var s = new PhysicsScene(seed);
+        var random = new Random(seed);
+        var log = new List<(SceneObject, Collider)>();
+        var movers = new List<Mover>();
+        s.Floor();
+        s.Sphere(new Vector3(1, 0.5f, 0), 0.6f, name: "rock");
+        s.Box(new Vector3(-1, 0.5f, 1), new Vector3(1, 1, 1), name: "crate");
+        s.Capsule(new Vector3(0, 1, -1), 0.3f, 2f, name: "post");
+        var zone = s.Box(new Vector3(0, 0.8f, 0), new Vector3(2.5f, 1.6f, 2.5f), name: "zone");
+        zone.IsTrigger = true;
+
+        for (int i = 0; i < 9; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 4f - 2f, 0.4f + random.NextSingle(), random.NextSingle() * 4f - 2f);
+            Collider collider = (i % 3) switch
+            {
+                0 => s.Sphere(at, 0.25f + random.NextSingle() * 0.3f, name: $"ball{i}"),
+                1 => s.Capsule(at, 0.15f + random.NextSingle() * 0.15f, 0.8f + random.NextSingle() * 0.6f, name: $"limb{i}"),
+                _ => s.Box(at, new Vector3(0.3f + random.NextSingle() * 0.5f, 0.3f, 0.5f), name: $"block{i}"),
+            };
+            // Most are triggers, most ride on kinematic bodies; two of them are solid movers.
+            collider.IsTrigger = i != 4 && i != 7;
+            if (i % 4 != 3) collider.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+            if (i == 2)
+            {
+                // A child collider riding on the same body: the pair with its body's own collider never counts.
+                var hand = s.Scene.CreateObject("hand", collider.Transform);
+                hand.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+                var palm = hand.AddComponent<SphereCollider>();
+                palm.Radius = 0.2f;
+                palm.IsTrigger = true;
+            }
+            movers.Add(new Mover(collider.SceneObject, at, new Vector3(1.5f, 0.4f, 1.5f),
+                new Vector3(0.7f + random.NextSingle(), 1.1f + random.NextSingle(), 0.6f + random.NextSingle()),
+                random.NextSingle() * 6f, random.NextSingle() - 0.5f));
+        }
+        foreach (var c in s.Physics.Colliders) c.SceneObject.AddComponent<Recorder>().Heard = log;
+        return (s, movers, log);
+    }
+
+    /// <summary>Every pair of shapes, trigger by trigger in the order colliders joined, partners in the order shapes were made.</summary>
+    private static List<(Collider A, Collider B)> EntriesOfEveryPair(PhysicsWorld physics, HashSet<(Collider, Collider)> previous,
+        HashSet<(Collider, Collider)> now)
+    {
+        var entries = new List<(Collider, Collider)>();
+        var shapes = new List<(RigidBodyShape Shape, Collider Owner)>();
+        foreach (var c in physics.Colliders)
+            foreach (var shape in c.Shapes)
+                if (shape.RigidBody != null) shapes.Add((shape, c));
+        shapes.Sort((x, y) => x.Shape.ShapeId.CompareTo(y.Shape.ShapeId));
+        foreach (var trigger in physics.Colliders)
+        {
+            if (!trigger.IsTrigger) continue;
+            foreach (var shape in trigger.Shapes)
+            {
+                if (shape.RigidBody is not { } body) continue;
+                foreach (var (otherShape, other) in shapes)
+                {
+                    if (other == trigger || other.SceneObject == trigger.SceneObject) continue;
+                    if (other.Attached != null && other.Attached == trigger.Attached) continue;
+                    if (other.IsTrigger && other.Id < trigger.Id) continue;
+                    var pair = trigger.Id < other.Id ? (trigger, other) : (other, trigger);
+                    if (now.Contains(pair)) continue;
+                    var otherBody = otherShape.RigidBody!;
+                    if (!NarrowPhase.Overlap(shape, otherShape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
+                        continue;
+                    now.Add(pair);
+                    if (!previous.Contains(pair)) entries.Add((trigger, other));
+                }
+            }
+        }
+        return entries;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(29)]
+    public void MovingTriggers_EnterExactlyAsEveryPairTestedInTurnWould(int seed)
+    {
+        var (s, movers, log) = MovingTriggers(seed);
+        var previous = new HashSet<(Collider, Collider)>();
+        int entries = 0;
+        for (int step = 0; step < 480; step++)
+        {
+            foreach (var mover in movers) mover.Place(step * Dt);
+            s.Physics.Step(Dt);
+            var now = new HashSet<(Collider, Collider)>();
+            var expected = EntriesOfEveryPair(s.Physics, previous, now);
+            previous = now;
+            log.Clear();
+            s.Physics.DeliverEvents();
+
+            var heard = new List<(SceneObject, Collider)>();
+            foreach (var (a, b) in expected)
+            {
+                heard.Add((a.SceneObject, b));
+                heard.Add((b.SceneObject, a));
+            }
+            Assert.True(heard.SequenceEqual(log),
+                $"step {step}: expected {Describe(heard)}, heard {Describe(log)}");
+            entries += expected.Count;
+        }
+        // The fixture must make plenty of entries, or the comparison above proves nothing.
+        Assert.True(entries > 40, $"only {entries} entries in the run");
+    }
+
+    private static string Describe(List<(SceneObject Receiver, Collider Other)> log) =>
+        string.Join(", ", log.Select(e => $"{e.Receiver.Name}<-{e.Other.SceneObject.Name}"));
+
+    [Fact]
+    public void ListenerAdded_WhileThePairOverlaps_HearsNothing_UntilTheNextEntry()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Sphere(Vector3.Zero, 1f, name: "zone");
+        zone.IsTrigger = true;
+        var visitor = s.Capsule(new Vector3(0.5f, 0, 0), 0.3f, 1f, name: "visitor");
+        visitor.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        s.Run(0.2f);
+
+        var log = new List<(SceneObject, Collider)>();
+        zone.SceneObject.AddComponent<Recorder>().Heard = log;
+        visitor.Transform.Position = new Vector3(-0.4f, 0.2f, 0);
+        s.Run(0.3f);
+        Assert.Empty(log);
+
+        visitor.Transform.Position = new Vector3(4, 0, 0);
+        s.Run(0.1f);
+        visitor.Transform.Position = new Vector3(0.2f, 0, 0);
+        s.Run(0.3f);
+        Assert.Equal((zone.SceneObject, (Collider)visitor), Assert.Single(log));
+    }
+
+    public enum Interruption { TriggerDisabled, TriggerBodyDisabled, TriggerObjectInactive, TriggerTurnedSolid, PartnerDisabled }
+
+    [Theory]
+    [InlineData(Interruption.TriggerDisabled)]
+    [InlineData(Interruption.TriggerBodyDisabled)]
+    [InlineData(Interruption.TriggerObjectInactive)]
+    [InlineData(Interruption.TriggerTurnedSolid)]
+    [InlineData(Interruption.PartnerDisabled)]
+    public void TriggerInterrupted_WhileOverlapping_EntersAgainWhenBack(Interruption interruption)
+    {
+        var s = new PhysicsScene();
+        var bone = s.Capsule(new Vector3(0, 1, 0), 0.2f, 1f, name: "bone");
+        bone.IsTrigger = true;
+        var body = bone.SceneObject.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var wall = s.Box(new Vector3(0.3f, 1, 0), new Vector3(0.4f, 2, 2), name: "wall");
+        var log = new List<(SceneObject, Collider)>();
+        bone.SceneObject.AddComponent<Recorder>().Heard = log;
+        s.Run(0.2f);
+        Assert.Equal((bone.SceneObject, (Collider)wall), Assert.Single(log));
+
+        Set(false);
+        s.Run(0.2f);
+        Set(true);
+        s.Run(0.2f);
+        Assert.Equal(2, log.Count);
+        Assert.All(log, e => Assert.Same(wall, e.Item2));
+
+        void Set(bool on)
+        {
+            switch (interruption)
+            {
+                case Interruption.TriggerDisabled: bone.Enabled = on; break;
+                case Interruption.TriggerBodyDisabled: body.Enabled = on; bone.Enabled = on; break;
+                case Interruption.TriggerObjectInactive: bone.SceneObject.SetActive(on); break;
+                case Interruption.TriggerTurnedSolid: bone.IsTrigger = on; break;
+                case Interruption.PartnerDisabled: wall.Enabled = on; break;
+            }
+        }
+    }
+
+    [Fact]
+    public void PartnerDestroyed_BeforeDelivery_IsHeardByNoOne_AndTheRestStillArrive()
+    {
+        var s = new PhysicsScene();
+        var zone = s.Box(Vector3.Zero, new Vector3(3, 3, 3), name: "zone");
+        zone.IsTrigger = true;
+        var log = new List<(SceneObject, Collider)>();
+        zone.SceneObject.AddComponent<Recorder>().Heard = log;
+        var doomed = s.Sphere(new Vector3(-0.5f, 0, 0), 0.3f, name: "doomed");
+        var kept = s.Sphere(new Vector3(0.5f, 0, 0), 0.3f, name: "kept");
+
+        s.Physics.Step(Dt);
+        doomed.SceneObject.Destroy();
+        s.Physics.DeliverEvents();
+        Assert.Equal((zone.SceneObject, (Collider)kept), Assert.Single(log));
+
+        s.Run(0.3f);
+        Assert.Single(log);
+    }
+}
