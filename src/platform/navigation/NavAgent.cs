@@ -163,6 +163,7 @@ public sealed partial class NavAgent : Component
 
     protected override void OnEnabled()
     {
+        Scene.Navigation.NoteAgentEnabled(true);
         ClearPathAndLink();
         Velocity = Vector3.Zero;
         if (TrySnap(Transform.Position - Vector3.UnitY * baseOffset)) WriteBody();
@@ -170,6 +171,7 @@ public sealed partial class NavAgent : Component
 
     protected override void OnDisabled()
     {
+        Scene.Navigation.NoteAgentEnabled(false);
         ClearPathAndLink();
         Velocity = Vector3.Zero;
     }

@@ -25,6 +25,7 @@ public sealed partial class NavQuery
     private Vector3 queryExtents = new(2.5f, 2f, 2.5f);
     private bool queryExtentsSet;
     private readonly NavNearestMemo nearestMemo = new();
+    private int enabledAgents;
 
     public NavQuery()
     {
@@ -84,6 +85,18 @@ public sealed partial class NavQuery
             queryExtents = new Vector3(s.AgentRadius + 2f, s.AgentHeight, s.AgentRadius + 2f);
         }
     }
+
+    /// <summary>Navigation agents enabled on this scene now; the nearest-polygon memory is sized by their most.</summary>
+    internal int EnabledAgents => enabledAgents;
+
+    /// <summary>An agent was enabled or disabled (the two come in pairs).</summary>
+    internal void NoteAgentEnabled(bool enabled)
+    {
+        enabledAgents += enabled ? 1 : -1;
+        if (enabled) nearestMemo.FitAgents(enabledAgents);
+    }
+
+    internal int NearestMemoSize => nearestMemo.Size;
 
     /// <summary>Cost per metre of walking in (or crossing a link of) an area; at least 1. Jump links cost 2 by default.</summary>
     public float GetAreaCost(int area) => (uint)area < NavArea.Count ? areaCost[area] : 1f;
