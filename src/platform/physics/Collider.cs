@@ -56,6 +56,11 @@ public abstract partial class Collider : Component, ISlotted
     internal Vector3 PushedPosition;
     internal Quaternion PushedRotation;
     internal int QueryStamp;
+    /// <summary>Its shape as the plain shape tests read it in this step's trigger search, read once however many triggers it meets.</summary>
+    internal ShapeSeparation.Solid TriggerSolid;
+    internal RigidBodyShape? TriggerSolidShape;
+    internal int TriggerSolidStamp;
+    internal bool TriggerSolidKnown;
     internal int QueryIndex;
     internal int RosterLayer;
     internal int RosterIndex = -1;

@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld
     // The candidates' shape ids, sorted together with them.
     private ulong[] triggerCandidateKeys = new ulong[32];
     private int triggerCandidateCount;
+    private static int lastTriggerSearch;
+    // Told apart across worlds too, so a collider moved to another world reads its shape afresh.
+    private int triggerSearchStamp;
 
     private readonly struct TriggerCandidate(Collider owner, RigidBodyShape shape)
     {
@@ -36,6 +39,7 @@ public sealed partial class PhysicsWorld
     {
         (triggerPairs, previousTriggerPairs) = (previousTriggerPairs, triggerPairs);
         triggerPairs.Clear();
+        triggerSearchStamp = Interlocked.Increment(ref lastTriggerSearch);
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
@@ -45,6 +49,7 @@ public sealed partial class PhysicsWorld
                 var shape = trigger.Shapes[s];
                 if (shape.RigidBody == null) continue;
                 GatherTriggerCandidates(trigger, shape.WorldBoundingBox);
+                bool known = ShapeSeparation.Describe(shape, out var solid);
                 for (int k = 0; k < triggerCandidateCount; k++)
                 {
                     ref readonly TriggerCandidate candidate = ref triggerCandidates[k];
@@ -52,7 +57,7 @@ public sealed partial class PhysicsWorld
                     long key = PairKey(trigger.Id, other.Id);
                     // The same partner comes up twice only when one of the two has several shapes.
                     if ((trigger.Shapes.Count > 1 || other.Shapes.Count > 1) && triggerPairs.Contains(key)) continue;
-                    if (!Touches(shape, candidate.Shape)) continue;
+                    if (!Touches(shape, known, solid, candidate.Shape, other)) continue;
                     triggerPairs.Add(key);
                     if (!previousTriggerPairs.Contains(key))
                         pendingEvents.Add(new PendingEvent(EventKind.TriggerEntered, trigger, other, default, default, default));
@@ -95,12 +100,27 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The general overlap test, unless the shapes plainly stand apart or plainly cut into each other.</summary>
-    private static bool Touches(RigidBodyShape a, RigidBodyShape b) => ShapeSeparation.Judge(a, b) switch
+    private bool Touches(RigidBodyShape a, bool aKnown, in ShapeSeparation.Solid aSolid, RigidBodyShape b, Collider bOwner)
     {
-        ShapeVerdict.Apart => false,
-        ShapeVerdict.Touching => true,
-        _ => Overlaps(a, b),
-    };
+        if (aKnown && SolidOf(b, bOwner, out ShapeSeparation.Solid bSolid))
+        {
+            var verdict = ShapeSeparation.Judge(aSolid, bSolid);
+            if (verdict != ShapeVerdict.Unsure) return verdict == ShapeVerdict.Touching;
+        }
+        return Overlaps(a, b);
+    }
+
+    private bool SolidOf(RigidBodyShape shape, Collider owner, out ShapeSeparation.Solid solid)
+    {
+        if (owner.TriggerSolidStamp != triggerSearchStamp || owner.TriggerSolidShape != shape)
+        {
+            owner.TriggerSolidKnown = ShapeSeparation.Describe(shape, out owner.TriggerSolid);
+            owner.TriggerSolidShape = shape;
+            owner.TriggerSolidStamp = triggerSearchStamp;
+        }
+        solid = owner.TriggerSolid;
+        return owner.TriggerSolidKnown;
+    }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {

@@ -17,7 +17,8 @@ internal static class ShapeSeparation
 {
     private const float Slack = 1e-3f;
 
-    private struct Solid
+    /// <summary>A shape as the tests read it: placed in the world, with its kind's sizes.</summary>
+    internal struct Solid
     {
         public Vector3 Center;
         public Vector3 AxisX;
@@ -39,6 +40,12 @@ internal static class ShapeSeparation
     public static ShapeVerdict Judge(RigidBodyShape a, RigidBodyShape b)
     {
         if (!Describe(a, out var sa) || !Describe(b, out var sb)) return ShapeVerdict.Unsure;
+        return Judge(sa, sb);
+    }
+
+    /// <summary><see cref="Judge(RigidBodyShape, RigidBodyShape)"/> for shapes already read (each once, when it meets many others).</summary>
+    public static ShapeVerdict Judge(in Solid sa, in Solid sb)
+    {
         if (Separated(sa, sb)) return ShapeVerdict.Apart;
         bool touching;
         if (sa.IsBox && sb.IsBox) touching = CornerInside(sa, sb) || CornerInside(sb, sa);
@@ -56,7 +63,8 @@ internal static class ShapeSeparation
         return CapsulesApart(a, b);
     }
 
-    private static bool Describe(RigidBodyShape shape, out Solid solid)
+    /// <summary>Reads a capsule, sphere or box on a body; false for other kinds or a shape on no body.</summary>
+    public static bool Describe(RigidBodyShape shape, out Solid solid)
     {
         solid = default;
         var body = shape.RigidBody;
