@@ -152,6 +152,8 @@ public static partial class ZombieFactory
         // Off until a swing: the pool deactivates only the body, so the claw of an idle zombie would otherwise lie
         // live where it was built.
         volume.Enabled = false;
+        // Its body is made with the zombie, so that the first swing builds none.
+        volume.PrepareBody();
         var damage = claw.AddComponent<SendToPlayerDamage>();
         damage.damageAmount = kind.AttackDamage;
         damage.attacker = agent.Transform;

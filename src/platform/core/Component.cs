@@ -97,6 +97,12 @@ public abstract class Component
         return Scene.Scheduler.Restart(kept, routine);
     }
 
+    /// <summary>
+    /// A routine handle of this component made ahead and not started, for <see cref="RestartRoutine"/>: a component
+    /// that will start a routine in play makes the handle with itself, so even the first start allocates nothing.
+    /// </summary>
+    protected Routine PrepareRoutine() => Routine.Unstarted(this);
+
     public void StopRoutine(string name)
     {
         if (sceneObject != null) Scene.Scheduler.StopRoutines(this, name);

@@ -53,6 +53,14 @@ public sealed class Routine
         top = body;
     }
 
+    /// <summary>A handle that has not run and counts as ended, for its owner to restart later.</summary>
+    internal static Routine Unstarted(Component owner)
+    {
+        var routine = new Routine(owner, null, null!);
+        routine.IsFinished = true;
+        return routine;
+    }
+
     public Component Owner { get; }
     public string? Name { get; }
     public bool IsFinished { get; private set; }

@@ -18,6 +18,17 @@ public abstract partial class Collider : IPreparedInPool
             SpareShapes.Add(new ColliderOffsetShape(this, primitives[i], JVector.Zero, JMatrix.Identity));
     }
 
+    /// <summary>
+    /// Makes ahead, parked, the fixed body and shapes that this switched-off collider standing on its own takes when it
+    /// is switched on, so that its first switch-on (an attack volume's first swing) builds nothing, as every later one.
+    /// Does nothing for a collider that is on, on a rigid body, or already has its body.
+    /// </summary>
+    public void PrepareBody()
+    {
+        if (IsDestroyed || SceneObject == null || World != null || (CanMoveWithBody && HasBodyAbove())) return;
+        Scene.Physics.PrepareParked(this);
+    }
+
     private bool HasBodyAbove()
     {
         for (Transform? t = Transform; t != null; t = t.Parent)

@@ -10,6 +10,24 @@ namespace Tessar.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Builds the fixed body and shapes of a switched-off collider standing on its own and parks them out of the world,
+    /// as switching it off would have: its first switch-on only puts the shapes in.
+    /// </summary>
+    internal void PrepareParked(Collider collider)
+    {
+        if (disposed || collider.World != null || collider.OwnBody != null || collider.ParkedIn != null || collider.Attached != null) return;
+        var body = EnsureWorld().CreateRigidBody();
+        collider.BuiltScale = collider.Transform.LossyScale;
+        collider.ShapeDirty = false;
+        collider.Shapes.Clear();
+        collider.CreatePrimitives(collider.Shapes, collider.BuiltScale);
+        body.MotionType = MotionType.Static;
+        body.Tag = collider;
+        collider.OwnBody = body;
+        collider.ParkedIn = this;
+    }
+
     private void Park(Collider collider)
     {
         var body = collider.OwnBody!;

@@ -4,12 +4,20 @@ using Tessar.Platform;
 namespace VantorAISpace;
 
 // The idle periods of the patrol: a random idle animation, then a hold until released or a drawn idle time, with the
-// next destination chosen as the period starts. One routine ends every period, so patrolling allocates nothing once
-// it runs.
+// next destination chosen as the period starts. One routine ends every period; it and its body are made with the
+// behaviour and restarted after a forced move or a trip to the pool, so patrolling allocates nothing, even at first.
 public abstract partial class PatrolBehaviour
 {
     /// <summary>The routine that ends idle periods.</summary>
-    private Routine? idleClock;
+    private Routine idleClock;
+
+    private readonly IdleClockBody idleClockBody;
+
+    protected PatrolBehaviour()
+    {
+        idleClock = PrepareRoutine();
+        idleClockBody = new IdleClockBody(this);
+    }
 
     /// <summary>Game time at which the idle period ends; <see cref="HeldIdle"/> while none is timed.</summary>
     private double idleEndsAt = HeldIdle;
@@ -45,7 +53,6 @@ public abstract partial class PatrolBehaviour
     public virtual void ForceMove()
     {
         StopAllRoutines();
-        idleClock = null;
         idleEndsAt = HeldIdle;
         isIdle = false;
     }
@@ -63,19 +70,26 @@ public abstract partial class PatrolBehaviour
 
     private void EnsureIdleClock()
     {
-        if (idleClock == null || idleClock.IsFinished) idleClock = StartRoutine(IdleClock());
+        if (idleClock.IsFinished) idleClock = RestartRoutine(idleClock, idleClockBody) ?? idleClock;
     }
 
-    private IEnumerator IdleClock()
+    /// <summary>Each frame of an idle period: ends it once its time is up.</summary>
+    private sealed class IdleClockBody(PatrolBehaviour patrol) : IEnumerator
     {
-        while (true)
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            if (idleEndsAt != HeldIdle && Time.TimeAsDouble + 1e-9 >= idleEndsAt)
+            if (patrol.idleEndsAt != HeldIdle && patrol.Time.TimeAsDouble + 1e-9 >= patrol.idleEndsAt)
             {
-                idleEndsAt = HeldIdle;
-                isIdle = false;
+                patrol.idleEndsAt = HeldIdle;
+                patrol.isIdle = false;
             }
-            yield return null;
+            return true;
+        }
+
+        public void Reset()
+        {
         }
     }
 

@@ -21,8 +21,11 @@ public partial class VantorAI
     /// <summary>Scratch path of reachability tests; locomotion reads its corners right after one.</summary>
     private NavPath? path;
 
-    /// <summary>Scratch path of path-length measurements, so that they never disturb <see cref="path"/>.</summary>
-    private NavPath? lengthPath;
+    /// <summary>
+    /// Scratch path of path-length measurements, so that they never disturb <see cref="path"/>; made with the agent, so
+    /// its first turn at a corner builds nothing.
+    /// </summary>
+    private readonly NavPath lengthPath = new(QueuedCornersCapacity);
 
     private NavQuery Navigation => Scene.Navigation;
 
@@ -116,7 +119,6 @@ public partial class VantorAI
     /// <summary>Length of the path between two points over every area.</summary>
     public virtual float CalculateCornersDistanceFrom(Vector3 beginLocation, Vector3 destination)
     {
-        lengthPath ??= new NavPath();
         Navigation.CalculatePath(ValidateYPoint(beginLocation), ValidateYPoint(destination), AllAreas, lengthPath);
 
         int count = lengthPath.CornerCount;
