@@ -20,8 +20,9 @@ public static class ArenaScene
         var layout = ArenaLevel.Build(scene);
 
         var pool = scene.CreateObject("Pool").AddComponent<ObjectPool>();
+        // Room for every zombie the waves put up, so the pool is filled once here and never grows during play.
         foreach (var kind in ZombieKind.All)
-            pool.AddPool(kind.PoolId, kind.PoolSize, PoolOverflow.Grow, s => ZombieFactory.Build(s, kind));
+            pool.AddPool(kind.PoolId, Math.Max(kind.PoolSize, WaveFeedbacks.MostUp(kind)), PoolOverflow.Grow, s => ZombieFactory.Build(s, kind));
         pool.AddPool(SpitAttack.PoolId, 8, PoolOverflow.Recycle, s => Spit.Build(s, ZombieKind.Spitter.AttackDamage));
         pool.AddPool(AmmoPickup.PoolId, 6, PoolOverflow.Recycle, AmmoPickup.Build);
         var flow = scene.CreateObject("Game Flow");

@@ -15,6 +15,18 @@ public sealed class EnemyManager : Component
         (800, 3), (1200, 2), (1700, 3), (2000, 0), (2300, 2), (2800, 3), (3300, 3), (4000, 3),
     };
 
+    /// <summary>Walkers the first wave spawns.</summary>
+    public const int FirstWaveSize = 5;
+
+    /// <summary>How many of the score values play the spawn feedback of kind <paramref name="kind"/> (0 walkers, 1 brutes, 2 runners, 3 spitters).</summary>
+    public static int WavesOfKind(int kind)
+    {
+        int n = 0;
+        foreach (var (_, k) in ScoreActions)
+            if (k == kind) n++;
+        return n;
+    }
+
     public FeedbackPlayer? n_zombieSpawnFeedback;
     public FeedbackPlayer? b_zombieSpawnFeedback;
     public FeedbackPlayer? t_zombieSpawnFeedback;
@@ -33,7 +45,7 @@ public sealed class EnemyManager : Component
 
     public void FirstSpawnEnemy()
     {
-        for (int i = 0; i < 5; i++) SpawnEnemy("n_zombie");
+        for (int i = 0; i < FirstWaveSize; i++) SpawnEnemy("n_zombie");
     }
 
     public void SpawnEnemy(string enemyName)

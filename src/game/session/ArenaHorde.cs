@@ -23,7 +23,10 @@ public sealed class ArenaHorde : Component
             else if (flag.StartsWith(LaunchFlag + "=", StringComparison.OrdinalIgnoreCase)
                      && int.TryParse(flag.AsSpan(LaunchFlag.Length + 1), out int n) && n > 0) asked = Math.Max(asked, n);
         }
-        if (asked > 0) flow.AddComponent<ArenaHorde>().count = asked;
+        if (asked <= 0) return;
+        flow.AddComponent<ArenaHorde>().count = asked;
+        // Walkers for the whole horde and for the waves on top, made now, so that keeping the yard full makes none.
+        flow.Scene.FindComponent<ObjectPool>()?.Reserve(ZombieKind.Walker.PoolId, asked + WaveFeedbacks.MostUp(ZombieKind.Walker));
     }
 
     /// <summary>How many zombies of every kind together are kept in the yard.</summary>

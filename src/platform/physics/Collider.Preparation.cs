@@ -11,7 +11,13 @@ public abstract partial class Collider : IPreparedInPool
     /// </summary>
     void IPreparedInPool.PrepareInPool()
     {
-        if (Shapes.Count > 0 || SpareShapes.Count > 0 || !CanMoveWithBody || !HasBodyAbove()) return;
+        if (Shapes.Count > 0 || SpareShapes.Count > 0) return;
+        // One standing on its own (an agent's capsule) has its fixed body made and parked instead.
+        if (!CanMoveWithBody || !HasBodyAbove())
+        {
+            PrepareBody();
+            return;
+        }
         var primitives = new List<RigidBodyShape>(1);
         CreatePrimitives(primitives, Transform.LossyScale);
         for (int i = 0; i < primitives.Count; i++)

@@ -10,7 +10,7 @@ namespace Tessar.Platform;
 /// <see cref="Anchor"/>. The joint takes the two bodies' poses at the first physics step after it is set up as its rest
 /// pose; limits are measured from there. Jointed bodies do not collide with each other unless asked.
 /// </summary>
-public abstract class Joint : Component, ISlotted
+public abstract partial class Joint : Component, ISlotted
 {
     private RigidBody? connectedBody;
     private Vector3 anchor;

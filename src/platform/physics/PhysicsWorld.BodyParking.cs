@@ -38,6 +38,23 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Makes the simulated body of a body that is not in the world yet (a pooled object's, before its first spawn) and
+    /// parks it as <see cref="Park(RigidBody)"/> would, watched for contacts as a newly registered one is.
+    /// </summary>
+    internal void PrepareParked(RigidBody body)
+    {
+        if (disposed || body.World != null || body.ParkedIn != null || body.IsDestroyed) return;
+        var jitter = EnsureWorld().CreateRigidBody();
+        body.Bind(this, jitter);
+        body.Unbind(keepColliders: true);
+        jitter.Velocity = default;
+        jitter.AngularVelocity = default;
+        jitter.AffectedByGravity = false;
+        body.ParkedIn = this;
+        body.ParkedJitter = jitter;
+    }
+
     /// <summary>Brings a parked body back with the shapes of its colliders that are in the world; false when it was not parked here.</summary>
     private bool Unpark(RigidBody body)
     {

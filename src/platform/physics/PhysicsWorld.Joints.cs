@@ -22,6 +22,15 @@ public sealed partial class PhysicsWorld
         jointsPending = true;
     }
 
+    /// <summary>Switched-off constraints of a joint not in the world yet whose bodies are both parked here (a pooled ragdoll's).</summary>
+    internal void PrepareSuspended(Joint joint, RigidBody own, RigidBody? connected)
+    {
+        if (disposed || world == null || joint.World != null || own.ParkedIn != this || (connected != null && connected.ParkedIn != this)) return;
+        joint.BuildSuspended(world, connected?.ParkedJitter ?? world.NullBody, own.ParkedJitter!);
+    }
+
+    internal void MarkJointsPending() => jointsPending = true;
+
     internal void Unregister(Joint joint)
     {
         if (joint.World != this) return;

@@ -93,17 +93,24 @@ public sealed class HumanoidRagdoll : Component
     {
         if (rig == null) return;
         if (restoreAfterBuild) PutBackSavedPose();
+        bool rebuilding = false;
         if (!builtAtRest && !IsOn)
         {
-            // Joints made before this component's first step may have taken an animated pose: build them again.
+            // Joints made before this component's first step may have taken an animated pose: build them again, in
+            // place (a pooled ragdoll's were made when the pool filled).
             for (int i = 0; i < joints.Count; i++)
             {
+                if (joints[i].RebuildAtNextStep())
+                {
+                    rebuilding = true;
+                    continue;
+                }
                 joints[i].Enabled = false;
                 joints[i].Enabled = true;
             }
             builtAtRest = true;
         }
-        if (AnyJointUnbuilt() && !IsOn) HoldRestPoseForBuild();
+        if (((rebuilding && !BodiesOff()) || AnyJointUnbuilt()) && !IsOn) HoldRestPoseForBuild();
         for (int i = 0; i < bodies.Count; i++)
         {
             bool kinematic = bodies[i].IsKinematic;

@@ -59,6 +59,19 @@ public sealed class ObjectPool : Component
         return true;
     }
 
+    /// <summary>
+    /// Makes idle objects of <paramref name="id"/>, as <see cref="AddPool"/> does, until the pool holds at least
+    /// <paramref name="count"/> of them, so that a known crowd never makes one in play. Returns how many it holds;
+    /// 0 for an unknown id.
+    /// </summary>
+    public int Reserve(string id, int count)
+    {
+        if (IsDestroyed || SceneObject == null || id == null || !groups.TryGetValue(id, out var group)) return 0;
+        while (group.Count < count && group.CanMakeMore)
+            if (Make(group) == null) break;
+        return group.Count;
+    }
+
     /// <summary>Spawns at the transform's position and rotation. None for an unknown id, a missing transform or a full pool.</summary>
     public SceneObject? Spawn(string id, Transform at)
     {

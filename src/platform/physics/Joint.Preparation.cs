@@ -1,0 +1,40 @@
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessar.Platform;
+
+public abstract partial class Joint : IPreparedInPool
+{
+    /// <summary>
+    /// A pooled ragdoll's joint makes its constraints when the pool fills, between its bodies' parked simulated bodies,
+    /// and keeps them switched off as a parked body's joint does: the first build in play takes its rest pose in place.
+    /// </summary>
+    void IPreparedInPool.PrepareInPool()
+    {
+        if (SceneObject == null || IsDestroyed || World != null || constraints.Count > 0) return;
+        RigidBody? own = SceneObject.GetComponent<RigidBody>();
+        if (own == null || own == connectedBody) return;
+        ((IPreparedInPool)own).PrepareInPool();
+        if (connectedBody != null) ((IPreparedInPool)connectedBody).PrepareInPool();
+        Scene.Physics.PrepareSuspended(this, own, connectedBody);
+    }
+
+    /// <summary>
+    /// Takes the bodies' poses at the next physics step as the rest pose again (limits are measured from there),
+    /// keeping its constraints; false, with nothing done, when the joint is not in a world.
+    /// </summary>
+    public bool RebuildAtNextStep()
+    {
+        if (World == null) return false;
+        NeedsBuild = true;
+        World.MarkJointsPending();
+        return true;
+    }
+
+    /// <summary>Constraints between two parked bodies as they stand now, switched off until the joint is built in play.</summary>
+    internal void BuildSuspended(Jitter2.World world, JitterBody body1, JitterBody body2)
+    {
+        CreateConstraints(world, body1, body2, Transform.TransformPoint(anchor), constraints);
+        foreach (var c in constraints) c.Tag = this;
+        Suspend();
+    }
+}
