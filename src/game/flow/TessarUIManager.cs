@@ -17,6 +17,8 @@ public sealed class TessarUIManager : Component
     protected override void OnCreated()
     {
         if (SceneSingleton.Claim(this)) SceneObject.DontDestroyOnLoad();
+        // The score texts are made as the game starts rather than at its first kill.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(TessarUIManager).TypeHandle);
     }
 
     public void UpdateScoreUI(int score)

@@ -38,6 +38,39 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Shapes that only ever stand on a prepared body for a moment.</summary>
+    private readonly List<Jitter2.Collision.Shapes.RigidBodyShape> shapeListWarmers = new();
+
+    /// <summary>Colliders on <paramref name="top"/> and below it down to the next body: those the body will carry.</summary>
+    private static int RidingColliders(Transform top)
+    {
+        int n = 0;
+        var components = top.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { CanMoveWithBody: true }) n++;
+        for (int i = 0; i < top.ChildCount; i++)
+        {
+            Transform child = top.GetChild(i);
+            if (child.SceneObject.GetComponent<RigidBody>() == null) n += RidingColliders(child);
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// A collider switched on just before the parked body above it, in the same switch-on (a bone's collider comes
+    /// before its body on the object): the body takes it as it comes back, so no fixed body is made for it meanwhile.
+    /// </summary>
+    private static bool AwaitsReturningBody(Collider collider)
+    {
+        for (Transform? t = collider.Transform; t != null; t = t.Parent)
+        {
+            var body = t.SceneObject.GetComponent<RigidBody>();
+            if (body == null) continue;
+            return body.World == null && body.ParkedIn != null && body.IsActiveAndEnabled && !body.IsDestroyed;
+        }
+        return false;
+    }
+
     /// <summary>
     /// Makes the simulated body of a body that is not in the world yet (a pooled object's, before its first spawn) and
     /// parks it as <see cref="Park(RigidBody)"/> would, watched for contacts as a newly registered one is.
@@ -48,6 +81,13 @@ public sealed partial class PhysicsWorld
         var jitter = EnsureWorld().CreateRigidBody();
         body.Bind(this, jitter);
         body.Unbind(keepColliders: true);
+        // The library's shape list of a body grows one shape at a time, and its view of it is made at the first read:
+        // both now, for as many shapes as the colliders riding on this body make.
+        int shapes = RidingColliders(body.Transform);
+        while (shapeListWarmers.Count < shapes) shapeListWarmers.Add(new Jitter2.Collision.Shapes.SphereShape(0.05f));
+        for (int i = 0; i < shapes; i++) jitter.AddShape(shapeListWarmers[i], MassInertiaUpdateMode.Preserve);
+        for (int i = shapes - 1; i >= 0; i--) jitter.RemoveShape(shapeListWarmers[i], MassInertiaUpdateMode.Preserve);
+        body.ShapesOf(jitter);
         jitter.Velocity = default;
         jitter.AngularVelocity = default;
         jitter.AffectedByGravity = false;

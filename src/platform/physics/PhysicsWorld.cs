@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.AddCollider(collider);
             return;
         }
+        if (collider.CanMoveWithBody && AwaitsReturningBody(collider)) return;
         var jitter = world!.CreateRigidBody();
         collider.Shapes.Clear();
         collider.CreatePrimitives(collider.Shapes, collider.BuiltScale);

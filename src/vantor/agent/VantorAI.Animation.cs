@@ -13,7 +13,7 @@ public partial class VantorAI
 
     partial void FetchAnimator() => anim = GetComponent<Animator>();
 
-    partial void CreateAnimationManager() => animManager = new AnimationManager(anim, this);
+    partial void CreateAnimationManager() => animManager = TakeAnimationManager(anim);
 
     partial void ForgetLastAnimation() => animManager?.ResetLastState();
 }

@@ -41,8 +41,10 @@ public partial class VantorAI
             ragdollColls.Add(coll);
             SceneObject bone = coll.SceneObject;
             // Two colliders on one bone share the pose recorded with the first.
-            if (bone.GetComponent<VantorAIRagdollData>() != null) continue;
-            VantorAIRagdollData data = bone.AddComponent<VantorAIRagdollData>();
+            VantorAIRagdollData? data = bone.GetComponent<VantorAIRagdollData>();
+            if (data is { awaitsPose: false }) continue;
+            data ??= bone.AddComponent<VantorAIRagdollData>();
+            data.awaitsPose = false;
             data.originalPos = bone.Transform.LocalPosition;
             data.originalRot = bone.Transform.LocalRotation;
         }
@@ -83,7 +85,7 @@ public partial class VantorAI
             }
             if (!reset) continue;
             VantorAIRagdollData? rest = coll.SceneObject.GetComponent<VantorAIRagdollData>();
-            if (rest == null) continue;
+            if (rest == null || rest.awaitsPose) continue;
             coll.Transform.LocalPosition = rest.originalPos;
             coll.Transform.LocalRotation = rest.originalRot;
         }

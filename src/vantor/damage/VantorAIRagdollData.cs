@@ -14,4 +14,7 @@ public sealed class VantorAIRagdollData : Component
 
     /// <summary>The bone's local rotation when collected.</summary>
     public Quaternion originalRot = Quaternion.Identity;
+
+    /// <summary>Made ahead by a pooled agent; the pose is recorded when the agent first collects the bone.</summary>
+    internal bool awaitsPose;
 }

@@ -1,11 +1,11 @@
 namespace Tessar.Platform;
 
 /// <summary>
-/// An engine part whose one-time set-up a pool does when it makes the object, so that the object's first spawn,
+/// A component whose one-time set-up a pool does when it makes the object, so that the object's first spawn,
 /// swing or fall in play builds nothing new. Preparing runs no lifecycle hook and changes nothing the object shows:
-/// it only makes ahead what the first use would otherwise make.
+/// it only makes ahead what the first use would otherwise make. The object is inactive while it is prepared.
 /// </summary>
-internal interface IPreparedInPool
+public interface IPreparedInPool
 {
     void PrepareInPool();
 }

@@ -1,0 +1,41 @@
+using Tessar.Platform;
+
+namespace VantorAISpace;
+
+// A pooled agent makes ahead, when its pool fills, what its first frame would make: the animation manager and the
+// rest-pose records of its ragdoll bones (the poses themselves are still recorded at the first frame).
+public partial class VantorAI : IPreparedInPool
+{
+    /// <summary>The manager made when the pool filled, taken by the first frame if the animator is still the same.</summary>
+    private AnimationManager? preparedAnimManager;
+
+    void IPreparedInPool.PrepareInPool()
+    {
+        if (SceneObject == null || IsDestroyed) return;
+        preparedAnimManager ??= new AnimationManager(GetComponent<Animator>(), this);
+        collectedColliders.Clear();
+        SceneObject.GetComponentsInChildren(collectedColliders, includeInactive: true);
+        for (int i = 0; i < collectedColliders.Count; i++)
+        {
+            SceneObject bone = collectedColliders[i].SceneObject;
+            if (bone == SceneObject || !HasBodyOnOrAbove(bone.Transform) || bone.GetComponent<VantorAIRagdollData>() != null) continue;
+            bone.AddComponent<VantorAIRagdollData>().awaitsPose = true;
+        }
+        collectedColliders.Clear();
+    }
+
+    /// <summary>The prepared manager when it drives <paramref name="animator"/>; a new one otherwise.</summary>
+    private AnimationManager TakeAnimationManager(Animator? animator)
+    {
+        AnimationManager? prepared = preparedAnimManager;
+        preparedAnimManager = null;
+        return prepared != null && prepared.anim == animator ? prepared : new AnimationManager(animator, this);
+    }
+
+    private static bool HasBodyOnOrAbove(Transform bone)
+    {
+        for (Transform? t = bone; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RigidBody>() != null) return true;
+        return false;
+    }
+}
