@@ -22,9 +22,10 @@ public sealed class ArenaHud : Component
     /// <summary>Full width of the health bar in pixels.</summary>
     public float healthBarWidth = 220f;
 
-    private readonly NumberLabels healthLabels = new("HEALTH ", "", 1001);
-    private readonly NumberLabels ammoLabels = new("", "", 100);
-    private readonly NumberLabels reserveLabels = new("/ ", "", 1000);
+    // Made once, up front: the first time each value shows in play costs nothing either.
+    private static readonly NumberLabels healthLabels = new("HEALTH ", "", 1001, upFront: 101);
+    private static readonly NumberLabels ammoLabels = new("", "", 100, upFront: 100);
+    private static readonly NumberLabels reserveLabels = new("/ ", "", 1000, upFront: 1000);
     private int shownHealth = int.MinValue;
     private int shownAmmo = int.MinValue;
     private int shownReserve = int.MinValue;

@@ -8,8 +8,11 @@ namespace Tessar.Game.Player;
 /// A box of rounds dropped by a zombie: it bobs and turns where it fell, slides to a player who comes close, and goes
 /// into the gun's reserve (up to a full reserve) when the player touches it. Gone after a while if nobody takes it.
 /// </summary>
-public sealed class AmmoPickup : Component
+public sealed class AmmoPickup : Component, IPreparedInPool
 {
+    /// <summary>The pick-up text is made when the pool fills, not at the first pick-up.</summary>
+    void IPreparedInPool.PrepareInPool() => _ = Label;
+
     public const string PoolId = "ammo";
 
     public int rounds = 24;

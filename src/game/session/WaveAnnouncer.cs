@@ -27,7 +27,7 @@ public sealed class WaveAnnouncer : Component
     public float bannerTop = 170f;
 
     /// <summary>"WAVE n", for the banner and the corner alike.</summary>
-    private readonly NumberLabels waveLabels = new("WAVE ", "", 100);
+    private static readonly NumberLabels waveLabels = new("WAVE ", "", 100, upFront: 100);
 
     public int Wave { get; private set; }
 

@@ -101,7 +101,7 @@ public abstract class Component
     /// A routine handle of this component made ahead and not started, for <see cref="RestartRoutine"/>: a component
     /// that will start a routine in play makes the handle with itself, so even the first start allocates nothing.
     /// </summary>
-    protected Routine PrepareRoutine() => Routine.Unstarted(this);
+    protected internal Routine PrepareRoutine() => Routine.Unstarted(this);
 
     public void StopRoutine(string name)
     {

@@ -9,8 +9,8 @@ namespace Tessar.Platform;
 public sealed class EventHook
 {
     private readonly List<Action> listeners = new();
+    // Taken at every change (scene data binds hooks as it is built), so that invoking never copies the list.
     private Action[] snapshot = Array.Empty<Action>();
-    private bool dirty;
 
     public int ListenerCount => listeners.Count;
 
@@ -18,18 +18,18 @@ public sealed class EventHook
     {
         if (callback == null) return;
         listeners.Add(callback);
-        dirty = true;
+        snapshot = listeners.ToArray();
     }
 
     public void RemoveListener(Action callback)
     {
-        if (callback != null && listeners.Remove(callback)) dirty = true;
+        if (callback != null && listeners.Remove(callback)) snapshot = listeners.ToArray();
     }
 
     public void RemoveAllListeners()
     {
         listeners.Clear();
-        dirty = true;
+        snapshot = Array.Empty<Action>();
     }
 
     /// <summary>
@@ -61,11 +61,6 @@ public sealed class EventHook
     /// <summary>Calls every listener in binding order. A listener may add or remove listeners; the change applies next time.</summary>
     public void Invoke()
     {
-        if (dirty)
-        {
-            snapshot = listeners.ToArray();
-            dirty = false;
-        }
         var current = snapshot;
         for (int i = 0; i < current.Length; i++)
         {

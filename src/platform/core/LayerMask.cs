@@ -8,7 +8,8 @@ public readonly record struct LayerMask(int Value)
 
     public bool Contains(int layer) => layer is >= 0 and < 32 && (Value & (1 << layer)) != 0;
 
-    public static LayerMask FromLayers(params int[] layers)
+    /// <summary>Mask of the given layers; the layers are passed on the stack, so a mask made in per-frame code allocates nothing.</summary>
+    public static LayerMask FromLayers(params ReadOnlySpan<int> layers)
     {
         int v = 0;
         foreach (int l in layers)

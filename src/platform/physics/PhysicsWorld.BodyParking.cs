@@ -93,7 +93,14 @@ public sealed partial class PhysicsWorld
         jitter.AffectedByGravity = false;
         body.ParkedIn = this;
         body.ParkedJitter = jitter;
+        bodies.EnsureRoom(++preparedBodies + bodies.Count);
     }
+
+    // Bodies, colliders and joints made ahead for pooled objects: the world's lists keep room for all of them at once.
+    private int preparedBodies, preparedColliders, preparedJoints;
+
+    /// <summary>A pooled object's collider was prepared: the world keeps room for it beside the rest.</summary>
+    internal void ReserveColliderRoom() => colliders.EnsureRoom(++preparedColliders + colliders.Count);
 
     /// <summary>Brings a parked body back with the shapes of its colliders that are in the world; false when it was not parked here.</summary>
     private bool Unpark(RigidBody body)

@@ -27,6 +27,10 @@ public sealed partial class PhysicsWorld
     {
         if (disposed || world == null || joint.World != null || own.ParkedIn != this || (connected != null && connected.ParkedIn != this)) return;
         joint.BuildSuspended(world, connected?.ParkedJitter ?? world.NullBody, own.ParkedJitter!);
+        joints.EnsureRoom(++preparedJoints + joints.Count);
+        // Each body notes the joints that hold it when they are built in play: room for them now.
+        own.JointsNoted.EnsureCapacity(++own.PreparedJoints);
+        connected?.JointsNoted.EnsureCapacity(++connected.PreparedJoints);
     }
 
     internal void MarkJointsPending() => jointsPending = true;

@@ -113,13 +113,14 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.SyncedVersion = collider.Transform.Version;
         collider.BuiltScale = collider.Transform.LossyScale;
         collider.ShapeDirty = false;
+        // The nearest body above coming back from parking in this same switch-on takes the collider as it returns.
+        if (collider.CanMoveWithBody && AwaitsReturningBody(collider)) return;
         RigidBody? body = collider.CanMoveWithBody ? collider.FindRigidBody() : null;
         if (body != null && body.World == this)
         {
             body.AddCollider(collider);
             return;
         }
-        if (collider.CanMoveWithBody && AwaitsReturningBody(collider)) return;
         var jitter = world!.CreateRigidBody();
         collider.Shapes.Clear();
         collider.CreatePrimitives(collider.Shapes, collider.BuiltScale);

@@ -42,6 +42,9 @@ public sealed partial class RigidBody : Component, ISlotted
     internal readonly List<RigidBody> ContactsIgnored = new(4);
     /// <summary>Joints that hold or may hold this body (some may have let go since; they are checked when read).</summary>
     internal readonly List<Joint> JointsNoted = new(2);
+
+    /// <summary>Joints prepared with this body in a pool, which it will note when they are built.</summary>
+    internal int PreparedJoints;
     private readonly List<RigidBodyShape> primitives = new(2);
     private readonly List<RigidBodyShape> inner = new(2);
     internal Vector3 ComLocal;

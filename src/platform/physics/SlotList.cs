@@ -63,6 +63,16 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
         waiting.Add(item);
     }
 
+    /// <summary>Room for <paramref name="total"/> entries, listed or waiting, so that filling up to it allocates nothing.</summary>
+    public void EnsureRoom(int total)
+    {
+        if (total <= items.Capacity && total <= merged.Length) return;
+        items.EnsureCapacity(total);
+        waiting.EnsureCapacity(total);
+        if (order.Length < total) order = new (int, int)[total];
+        if (merged.Length < total) merged = new T[total];
+    }
+
     public bool Remove(T item)
     {
         int slot = item.Slot;

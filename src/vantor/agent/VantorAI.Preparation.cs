@@ -24,6 +24,25 @@ public partial class VantorAI : IPreparedInPool
         collectedColliders.Clear();
     }
 
+    /// <summary>
+    /// Colliders below the agent (not on its own object) with a rigid body on or above their bone, active or not: the
+    /// ragdoll colliders the agent will collect when they are all switched on.
+    /// </summary>
+    internal int CountRagdollColliders()
+    {
+        if (SceneObject == null) return 0;
+        collectedColliders.Clear();
+        SceneObject.GetComponentsInChildren(collectedColliders, includeInactive: true);
+        int n = 0;
+        for (int i = 0; i < collectedColliders.Count; i++)
+        {
+            SceneObject bone = collectedColliders[i].SceneObject;
+            if (bone != SceneObject && HasBodyOnOrAbove(bone.Transform)) n++;
+        }
+        collectedColliders.Clear();
+        return n;
+    }
+
     /// <summary>The prepared manager when it drives <paramref name="animator"/>; a new one otherwise.</summary>
     private AnimationManager TakeAnimationManager(Animator? animator)
     {

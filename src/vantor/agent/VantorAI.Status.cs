@@ -183,8 +183,10 @@ public partial class VantorAI
 
     // Result buffers, allocated once with the agent
 
-    private readonly Collider[] visionHitArr = new Collider[20];
+    private const int VisionHits = 20;
+    private readonly Collider[] visionHitArr = new Collider[VisionHits];
     private readonly Collider[] skinHitArr = new Collider[15];
     private readonly Collider[] searchLadderHitArr = new Collider[7];
-    private readonly Dictionary<Collider, int> enemiesTargetedByAmount = new();
+    // Made with room, so the first enemy seen adds nothing.
+    private readonly Dictionary<Collider, int> enemiesTargetedByAmount = new(VisionHits);
 }

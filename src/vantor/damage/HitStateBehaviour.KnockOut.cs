@@ -75,6 +75,7 @@ public partial class HitStateBehaviour
     {
         VantorAI? agent = vantor;
         if (agent == null) return;
+        if (TakePreparedBones(agent)) return;
         bones = agent.GetRagdollTransforms();
         colliderWasTrigger = new bool[agent.GetRagdollColliders().Count];
         standUpBoneTransforms = new BoneTransform[bones.Length];

@@ -26,14 +26,17 @@ public partial class VantorAIEnemyManager : Component
     /// <summary>Position in the dispatch cycle: 0 front, 1 back, 2 random; −1 before the first dispatch.</summary>
     public int attackDir = -1;
 
+    /// <summary>Room for a crowd on one target, so the lists do not grow as a fight builds up.</summary>
+    private const int CrowdRoom = 32;
+
     /// <summary>Agents that have this object as target.</summary>
-    public readonly List<VantorAI> targetedBy = new();
+    public readonly List<VantorAI> targetedBy = new(CrowdRoom);
 
     /// <summary>Agents whose vision meter is filling on this object.</summary>
-    public readonly List<VantorAI> potentialEnemies = new();
+    public readonly List<VantorAI> potentialEnemies = new(CrowdRoom);
 
     /// <summary>Agents waiting to be sent to attack.</summary>
-    public readonly List<VantorAI> enemiesScheduled = new();
+    public readonly List<VantorAI> enemiesScheduled = new(CrowdRoom);
 
     protected override void OnCreated()
     {

@@ -8,7 +8,7 @@ namespace Tessar.Platform;
 /// game time. Playing again while a sequence runs starts it over. A player that is disabled or on an inactive object
 /// does not play; disabling it stops the sequence and its lasting effects.
 /// </summary>
-public sealed class FeedbackPlayer : Component
+public sealed partial class FeedbackPlayer : Component
 {
     private readonly List<FeedbackStep> steps = new();
     // Runs kept for reuse: usually one; another only while a step's hook plays this player again mid-run.

@@ -15,4 +15,7 @@ public abstract class FeedbackStep
 
     /// <summary>Ends a lasting effect early (the player was stopped, disabled or destroyed).</summary>
     public virtual void Stop(FeedbackPlayer player) { }
+
+    /// <summary>Makes ahead, when a pool fills, what the step's first play would make.</summary>
+    internal virtual void Prepare(FeedbackPlayer player) { }
 }

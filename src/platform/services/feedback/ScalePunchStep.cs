@@ -38,6 +38,8 @@ public sealed class ScalePunchStep : FeedbackStep
         return 0f;
     }
 
+    internal override void Prepare(FeedbackPlayer player) => kept ??= player.PrepareRoutine();
+
     public override void Stop(FeedbackPlayer player)
     {
         if (punched == null) return;
