@@ -30,11 +30,38 @@ public abstract partial class Joint : IPreparedInPool
         return true;
     }
 
+    /// <summary>The world that keeps this joint's switched-off constraints while its object is in a pool.</summary>
+    private PhysicsWorld? keptIn;
+
+    /// <summary>
+    /// The joint's object went inactive (back to its pool) with constraints built: they stay, switched off as a parked
+    /// body's joint's are, for its next spawn; false when there are none to keep.
+    /// </summary>
+    internal bool KeepForPool(PhysicsWorld world)
+    {
+        if (constraints.Count == 0) return false;
+        Suspend();
+        keptIn = world;
+        return true;
+    }
+
+    /// <summary>Back in a world: the kept constraints are its own again.</summary>
+    internal void Rejoined() => keptIn = null;
+
+    /// <summary>Lets go of constraints kept while in a pool (the joint is destroyed or leaves for another scene).</summary>
+    private void ReleaseKept()
+    {
+        if (keptIn == null) return;
+        Tear(keptIn.JitterWorld);
+        keptIn = null;
+    }
+
     /// <summary>Constraints between two parked bodies as they stand now, switched off until the joint is built in play.</summary>
-    internal void BuildSuspended(Jitter2.World world, JitterBody body1, JitterBody body2)
+    internal void BuildSuspended(PhysicsWorld owner, Jitter2.World world, JitterBody body1, JitterBody body2)
     {
         CreateConstraints(world, body1, body2, Transform.TransformPoint(anchor), constraints);
         foreach (var c in constraints) c.Tag = this;
         Suspend();
+        keptIn = owner;
     }
 }

@@ -87,9 +87,12 @@ public abstract partial class Joint : Component, ISlotted
 
     protected sealed override void OnDisabled() => World?.Unregister(this);
 
+    protected sealed override void OnDestroyed() => ReleaseKept();
+
     internal override void OnMovedToScene(Scene from, Scene to)
     {
         World?.Unregister(this);
+        ReleaseKept();
         if (IsActiveAndEnabled) to.Physics.Register(this);
     }
 

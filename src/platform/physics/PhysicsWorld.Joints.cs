@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
         if (disposed || joint.World != null || joint.IsDestroyed) return;
         EnsureWorld();
         joint.World = this;
+        joint.Rejoined();
         joint.NeedsBuild = true;
         joint.Joined = ++jointsJoined;
         joints.Add(joint);
@@ -26,7 +27,7 @@ public sealed partial class PhysicsWorld
     internal void PrepareSuspended(Joint joint, RigidBody own, RigidBody? connected)
     {
         if (disposed || world == null || joint.World != null || own.ParkedIn != this || (connected != null && connected.ParkedIn != this)) return;
-        joint.BuildSuspended(world, connected?.ParkedJitter ?? world.NullBody, own.ParkedJitter!);
+        joint.BuildSuspended(this, world, connected?.ParkedJitter ?? world.NullBody, own.ParkedJitter!);
         joints.EnsureRoom(++preparedJoints + joints.Count);
         // Each body notes the joints that hold it when they are built in play: room for them now.
         own.JointsNoted.EnsureCapacity(++own.PreparedJoints);
@@ -38,7 +39,9 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Joint joint)
     {
         if (joint.World != this) return;
-        joint.Tear(world);
+        // Going back to a pool with its object: its constraints wait, switched off, for the next spawn.
+        bool kept = !joint.SceneObject.ActiveInHierarchy && !joint.IsDestroyed && world != null && !disposed && joint.KeepForPool(this);
+        if (!kept) joint.Tear(world);
         joints.Remove(joint);
         joint.World = null;
         joint.ConnectedBody?.JointsNoted.Remove(joint);

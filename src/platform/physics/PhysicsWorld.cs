@@ -232,6 +232,7 @@ public sealed partial class PhysicsWorld : IDisposable
             contactFilter.FindingContacts = false;
         }
         LastStepLibraryBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        LibraryBytes += LastStepLibraryBytes;
         for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         SyncTransforms(force: true);
         ReadNewContacts();
@@ -240,6 +241,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Bytes the physics library allocated inside the last step (its own pools and sets growing), for the benches.</summary>
     internal long LastStepLibraryBytes { get; private set; }
+
+    /// <summary>Bytes the physics library allocated inside every step so far, for tests that leave its own growth out.</summary>
+    internal long LibraryBytes { get; private set; }
 
     public void Dispose()
     {
