@@ -17,6 +17,10 @@ public sealed partial class PhysicsWorld
     private HashSet<long> triggerPairs = new(PairKeyHash.Instance);
     private HashSet<long> previousTriggerPairs = new(PairKeyHash.Instance);
     private readonly List<long> scratchPairs = new();
+    // A bone pressed in a crowd overlaps about a dozen others: room for that many pairs is made when triggers join,
+    // rather than the pair sets growing step after step while a crowd closes in.
+    private const int PairsPerTriggerShape = 16;
+    private int reservedTriggerPairs;
     private TriggerCandidate[] triggerCandidates = new TriggerCandidate[32];
     // The candidates' shape ids, sorted together with them.
     private ulong[] triggerCandidateKeys = new ulong[32];
@@ -40,6 +44,7 @@ public sealed partial class PhysicsWorld
         (triggerPairs, previousTriggerPairs) = (previousTriggerPairs, triggerPairs);
         triggerPairs.Clear();
         triggerSearchStamp = Interlocked.Increment(ref lastTriggerSearch);
+        int triggerShapes = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
@@ -48,6 +53,7 @@ public sealed partial class PhysicsWorld
             {
                 var shape = trigger.Shapes[s];
                 if (shape.RigidBody == null) continue;
+                triggerShapes++;
                 GatherTriggerCandidates(trigger, shape.WorldBoundingBox);
                 bool known = ShapeSeparation.Describe(shape, out var solid);
                 for (int k = 0; k < triggerCandidateCount; k++)
@@ -66,6 +72,21 @@ public sealed partial class PhysicsWorld
         }
         Array.Clear(triggerCandidates, 0, triggerCandidateCount);
         triggerCandidateCount = 0;
+        ReserveTriggerPairs(triggerShapes);
+    }
+
+    /// <summary>How many pairs of a trigger and another collider overlapped after the last step.</summary>
+    internal int TriggerPairCount => triggerPairs.Count;
+
+    private void ReserveTriggerPairs(int triggerShapes)
+    {
+        int wanted = triggerShapes * PairsPerTriggerShape;
+        if (wanted <= reservedTriggerPairs) return;
+        // Doubled at least, so a crowd joining one by one makes room a few times, not once per zombie.
+        reservedTriggerPairs = Math.Max(wanted, reservedTriggerPairs * 2);
+        wanted = reservedTriggerPairs;
+        triggerPairs.EnsureCapacity(wanted);
+        previousTriggerPairs.EnsureCapacity(wanted);
     }
 
     /// <summary>The colliders whose shapes' boxes meet <paramref name="box"/> and that may pair with the trigger, in the order their shapes were made.</summary>

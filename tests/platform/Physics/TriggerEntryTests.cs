@@ -229,4 +229,40 @@ public class TriggerEntryTests
         s.Run(0.3f);
         Assert.Single(log);
     }
+
+    [Fact]
+    public void CrowdOfTriggers_ClosingIn_AllocatesNothing_OnceItHasJoined()
+    {
+        var s = new PhysicsScene();
+        var bones = new List<SphereCollider>();
+        for (int i = 0; i < 30; i++)
+        {
+            var bone = s.Sphere(new Vector3(i * 0.8f, 0, 0), 0.5f, name: $"bone{i}");
+            bone.IsTrigger = true;
+            bone.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+            bone.Enabled = i < 10;
+            bones.Add(bone);
+        }
+        // A few close in first, so everything but the pairs' growth has run once.
+        CloseIn(s, bones, 10);
+        for (int i = 10; i < bones.Count; i++) bones[i].Enabled = true;
+        CloseIn(s, bones, 30, steps: 1);
+
+        // From a row where only neighbours overlap to every one overlapping every other: fifteen times the pairs.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        CloseIn(s, bones, 30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30 * 29 / 2, s.Physics.TriggerPairCount);
+    }
+
+    private static void CloseIn(PhysicsScene s, List<SphereCollider> bones, int count, int steps = 60)
+    {
+        for (int step = 0; step < steps; step++)
+        {
+            float spacing = 0.8f - 0.78f * step / 59f;
+            for (int i = 0; i < count; i++) bones[i].Transform.Position = new Vector3(i * spacing, 0, 0);
+            s.Physics.Step(Dt);
+            s.Physics.DeliverEvents();
+        }
+    }
 }
