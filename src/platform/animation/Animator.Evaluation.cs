@@ -180,24 +180,24 @@ public sealed partial class Animator
         }
         if (playback.State != null && !playback.IsFading) TakeTransition(playback);
 
+        // Out of a fade the sampled pose is the layer's result: sampled in place, so a walking crowd writes one buffer
+        // per layer each frame instead of two in turn.
+        bool fading = playback.IsFading;
+        PoseBuffer sampled = fading ? playback.Pose : playback.Result;
         AnimatorState? state = playback.State;
         if (state != null)
         {
             float previous = playback.Time;
             playback.Time += dt * state.Speed * speed;
             CollectEvents(state, previous, playback.Time);
-            SampleState(playback.Pose, state, playback.Time);
+            SampleState(sampled, state, playback.Time);
         }
         else
         {
-            playback.Pose.Clear();
+            sampled.Clear();
         }
+        if (!fading) return;
 
-        if (!playback.IsFading)
-        {
-            playback.TakePoseAsResult();
-            return;
-        }
         playback.FadeElapsed += dt;
         if (playback.FromState != null)
         {

@@ -28,12 +28,10 @@ internal sealed class LayerPlayback
     public float FadeDuration;
     public float Weight;
 
-    public PoseBuffer Pose { get; private set; }
+    /// <summary>The current state's pose during a fade; out of a fade the state is sampled straight into <see cref="Result"/>.</summary>
+    public readonly PoseBuffer Pose;
     public readonly PoseBuffer FromPose;
-    public PoseBuffer Result { get; private set; }
-
-    /// <summary>Out of a fade the pose sampled is the result: the two buffers trade places instead of copying.</summary>
-    public void TakePoseAsResult() => (Pose, Result) = (Result, Pose);
+    public readonly PoseBuffer Result;
 
     public bool IsFading => FadeDuration > 0f;
 
