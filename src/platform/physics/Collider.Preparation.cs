@@ -12,7 +12,7 @@ public abstract partial class Collider : IPreparedInPool
     void IPreparedInPool.PrepareInPool()
     {
         if (Shapes.Count > 0 || SpareShapes.Count > 0) return;
-        Scene.Physics.ReserveColliderRoom();
+        Scene.Physics.ReserveColliderRoom(this);
         // One standing on its own (an agent's capsule) has its fixed body made and parked instead.
         if (!CanMoveWithBody || !HasBodyAbove())
         {

@@ -34,6 +34,16 @@ internal sealed class LayerRoster
         return total;
     }
 
+    /// <summary>Colliders made ahead for pooled objects, by layer.</summary>
+    private readonly int[] prepared = new int[32];
+
+    /// <summary>Room in <paramref name="layer"/> for one more collider made ahead (a pooled object's), beside every other.</summary>
+    public void ReserveFor(int layer)
+    {
+        var list = byLayer[layer & 31];
+        list.EnsureCapacity(list.Count + ++prepared[layer & 31]);
+    }
+
     public void Add(Collider collider)
     {
         int layer = collider.SceneObject.Layer;

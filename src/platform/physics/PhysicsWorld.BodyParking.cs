@@ -100,7 +100,11 @@ public sealed partial class PhysicsWorld
     private int preparedBodies, preparedColliders, preparedJoints;
 
     /// <summary>A pooled object's collider was prepared: the world keeps room for it beside the rest.</summary>
-    internal void ReserveColliderRoom() => colliders.EnsureRoom(++preparedColliders + colliders.Count);
+    internal void ReserveColliderRoom(Collider collider)
+    {
+        colliders.EnsureRoom(++preparedColliders + colliders.Count);
+        roster.ReserveFor(collider.SceneObject.Layer);
+    }
 
     /// <summary>Brings a parked body back with the shapes of its colliders that are in the world; false when it was not parked here.</summary>
     private bool Unpark(RigidBody body)
