@@ -144,6 +144,13 @@ internal sealed class GameWindow
                 "Window: {0} frames at {1:0.0} fps on average, graphics {6} (after {2} frames of warm-up: simulation {3:0.00} ms, drawing {4:0.00} ms, processor {5:0.0} ms per frame, all threads; {8:0} bytes allocated per frame; {7:0.0} agents in view)",
                 frame, frameTimes.AverageFps, Math.Min(frame, FrameTimes.WarmUpFrames), frameTimes.AverageSimulationMs,
                 frameTimes.AverageDrawingMs, frameTimes.AverageProcessorMs, drawnAt.Name, agentsInView.Average, allocated));
+        if (options.Frames != null)
+        {
+            double p99 = frameTimes.Intervals.PercentileMs(0.01);
+            Console.Out.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Window slow frames: 99th percentile {0:0.0} ms from frame to frame (1% low {1:0.0} fps), longest {2:0.0} ms; {3} of {4} frames took over 1/60 s to simulate and draw",
+                p99, p99 > 0 ? 1000.0 / p99 : 0, frameTimes.Intervals.LongestMs, frameTimes.FramesOverBudget, frameTimes.MeasuredFrames));
+        }
         if (options.Screenshot != null && !screenshotSaved)
         {
             errors.WriteLine($"The window was closed after {frame} frames, before the screenshot was taken.");
