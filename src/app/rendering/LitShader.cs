@@ -7,7 +7,7 @@ namespace Tessar.App;
 /// The shader of solid shapes, drawn as instances (colour and unlit flag packed per instance, see
 /// <see cref="ShapeInstance"/>): one directional light with a soft specular highlight, a sky/ground ambient term and
 /// distance fog into the horizon colour, and the sun's shadows from the shadow map (bound as the material's BRDF map,
-/// softened over 3×3 taps, or four taps of a coarser map, blended, in its cheaper form). Colours are treated as display colours
+/// softened over 3×3 blended taps read as four, or one blended tap of a coarser map in its cheaper form). Colours are treated as display colours
 /// and lit in linear space.
 /// </summary>
 internal sealed class LitShader
@@ -103,10 +103,20 @@ internal sealed class LitShader
         #ifdef FEWER_TAPS
             float lit = texture(shadowMap, vec3(p.xy, z));
         #else
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += texture(shadowMap, vec3(p.xy + vec2(x, y) * shadowTexel, z));
+            // A 3×3 grid of such taps one texel apart weighs the 4×4 texels round the point by (1 - f, 1, 1, f) along
+            // each axis (f: the point's place between texel centres). Two taps per axis, each put where one pair of
+            // those weights balances, read the same sum in four taps instead of nine.
+            vec2 s = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(s);
+            vec2 centre = (s - f + 0.5) * shadowTexel;
+            vec2 nearWeight = 2.0 - f;
+            vec2 farWeight = 1.0 + f;
+            vec2 nearTap = centre + (1.0 / nearWeight - 1.0) * shadowTexel;
+            vec2 farTap = centre + (1.0 + f / farWeight) * shadowTexel;
+            float lit = nearWeight.x * nearWeight.y * texture(shadowMap, vec3(nearTap, z))
+                + farWeight.x * nearWeight.y * texture(shadowMap, vec3(farTap.x, nearTap.y, z))
+                + nearWeight.x * farWeight.y * texture(shadowMap, vec3(nearTap.x, farTap.y, z))
+                + farWeight.x * farWeight.y * texture(shadowMap, vec3(farTap, z));
             lit /= 9.0;
         #endif
             return mix(1.0, lit, smoothstep(0.0, 0.08, edge));
