@@ -38,13 +38,14 @@ internal sealed class SceneRenderer
     public void Draw(Scene scene, in RenderView view, OverlayStack overlays)
     {
         var lighting = SceneLighting.From(scene);
-        shapes.DrawShadows(scene, lighting, view);
+        shapes.Gather(scene);
+        shapes.DrawShadows(lighting, view);
 
         SkyPass.Draw(view);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
         shapes.Shader.SetFrame(lighting, RenderSpace.Point(view.Position), Colors.ToVector(view.Background), view.FogDensity);
-        shapes.Draw(scene, view);
+        shapes.Draw(view);
         LinePass.Draw(scene);
         overlays.Draw3D(scene, view);
         Raylib.EndMode3D();

@@ -5,9 +5,10 @@ using Tessar.Platform;
 namespace Tessar.App;
 
 /// <summary>
-/// Draws every visible <see cref="ShapeRenderer"/>: into the shadow map (shapes that cast shadows), then lit from the
-/// view, opaque shapes first and see-through ones after. Opaque shapes, level and characters alike, are gathered as
-/// instances and drawn with one call per unit mesh in each pass; see-through ones are drawn one by one, in order.
+/// Draws every visible <see cref="ShapeRenderer"/>: into the shadow map (shapes that cast shadows onto what the view
+/// sees), then lit from the view, opaque shapes first and see-through ones after. Opaque shapes, level and characters
+/// alike, are gathered as instances and drawn with one call per unit mesh in each pass; see-through ones are drawn one
+/// by one, in order.
 /// Both forms of the lit shader are made with the window, so a change of <see cref="GraphicsQuality"/> is a swap.
 /// </summary>
 internal sealed class ShapePass
@@ -19,6 +20,7 @@ internal sealed class ShapePass
     private readonly ShadowMap shadows = new();
     private readonly ShapeInstances batch = new();
     private readonly ShapeInstances single = new(4);
+    private readonly DrawnShapes drawn = new();
     private Material lit;
     private Material depth;
 
@@ -64,8 +66,15 @@ internal sealed class ShapePass
         meshes.Unload();
     }
 
-    /// <summary>Renders the shadow map for this view; outside any drawing mode, before the frame's 3D pass.</summary>
-    public void DrawShadows(Scene scene, in SceneLighting lighting, in RenderView view)
+    /// <summary>Gathers the frame's shapes for both passes; first of all, after the scene's last change.</summary>
+    public void Gather(Scene scene) => drawn.Gather(scene);
+
+    /// <summary>
+    /// Renders the shadow map for this view; outside any drawing mode, before the frame's 3D pass. Only shapes whose
+    /// shadow can reach the view are drawn into it: a shape's shadow falls along the light, no lower than the lowest
+    /// shape of the frame.
+    /// </summary>
+    public void DrawShadows(in SceneLighting lighting, in RenderView view)
     {
         if (!shadows.IsReady)
         {
@@ -73,14 +82,21 @@ internal sealed class ShapePass
             return;
         }
         shadows.Begin(lighting.Direction, view);
+        var frustum = new ViewFrustum(view);
+        Vector3 light = Vector3.Normalize(RenderSpace.Direction(lighting.Direction));
+        float fall = -light.Y;
         batch.Clear();
-        var components = scene.AllComponents;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < drawn.Count; i++)
         {
-            if (components[i] is not ShapeRenderer { IsActiveAndEnabled: true, CastsShadow: true } r || r.Color.A < 0.5f) continue;
-            Matrix4x4 world = r.Transform.LocalToWorld;
-            Bounds(r, world, out Vector3 center, out float radius);
-            if (shadows.Covers(RenderSpace.Point(center), radius)) batch.Add(r, world);
+            ref readonly var e = ref drawn[i];
+            if (!e.Renderer.CastsShadow || e.Renderer.Color.A < 0.5f || !shadows.Covers(RenderSpace.Point(e.Center), e.Radius)) continue;
+            // A sun at or under the horizon throws shadows that do not come down: those shapes are all kept.
+            if (fall > 1e-3f)
+            {
+                float reach = MathF.Max(0f, e.Center.Y + e.Radius - drawn.LowestY) / fall;
+                if (!frustum.SeesSweep(e.Center, e.Center + light * reach, e.Radius)) continue;
+            }
+            batch.Add(e.Renderer, e.Renderer.Transform.LocalToWorld);
         }
         Draw(batch, depth);
         shadows.End();
@@ -88,42 +104,28 @@ internal sealed class ShapePass
     }
 
     /// <summary>Lit shapes in the view, opaque ones first; what lies wholly outside the view is skipped.</summary>
-    public void Draw(Scene scene, in RenderView view)
+    public void Draw(in RenderView view)
     {
         var frustum = new ViewFrustum(view);
-        var components = scene.AllComponents;
         batch.Clear();
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is ShapeRenderer { IsActiveAndEnabled: true } r && r.Color.A >= 0.999f) Gather(r, frustum, view.Position, batch);
+        for (int i = 0; i < drawn.Count; i++)
+            if (drawn[i].Renderer.Color.A >= 0.999f) Gather(drawn[i], frustum, view.Position, batch);
         // Near and small first, the ground and the walls last: what is hidden behind is then not shaded at all.
         batch.SortByKey();
         Draw(batch, lit);
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < drawn.Count; i++)
         {
-            if (components[i] is not ShapeRenderer { IsActiveAndEnabled: true } r || r.Color.A is >= 0.999f or <= 0f) continue;
+            if (drawn[i].Renderer.Color.A >= 0.999f) continue;
             single.Clear();
-            Gather(r, frustum, view.Position, single);
+            Gather(drawn[i], frustum, view.Position, single);
             Draw(single, lit);
         }
     }
 
     /// <summary>Adds a shape the view sees, keyed by the far side of its bounds from the eye.</summary>
-    private static void Gather(ShapeRenderer r, in ViewFrustum frustum, Vector3 eye, ShapeInstances into)
+    private static void Gather(in DrawnShapes.Entry e, in ViewFrustum frustum, Vector3 eye, ShapeInstances into)
     {
-        Matrix4x4 world = r.Transform.LocalToWorld;
-        Bounds(r, world, out Vector3 center, out float radius);
-        if (frustum.Sees(center, radius)) into.Add(r, world, Vector3.Distance(center, eye) + radius);
-    }
-
-    /// <summary>A sphere around the drawn shape in world space (its size's half diagonal at the largest scale).</summary>
-    private static void Bounds(ShapeRenderer r, in Matrix4x4 world, out Vector3 center, out float radius)
-    {
-        center = Vector3.Transform(r.Offset, world);
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        Vector3 size = Vector3.Max(r.Size, Vector3.Zero);
-        if (r.Shape == Shape.Sphere) size = new Vector3(size.X);
-        radius = 0.5f * size.Length() * scale;
+        if (frustum.Sees(e.Center, e.Radius)) into.Add(e.Renderer, e.Renderer.Transform.LocalToWorld, Vector3.Distance(e.Center, eye) + e.Radius);
     }
 
     private void Draw(ShapeInstances instances, Material material)

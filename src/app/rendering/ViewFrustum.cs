@@ -36,4 +36,21 @@ internal readonly struct ViewFrustum
         if (z * sinV - MathF.Abs(y) * cosV < -radius) return false;
         return z * sinH - MathF.Abs(x) * cosH >= -radius;
     }
+
+    /// <summary>
+    /// Whether a sphere moved in a straight line from <paramref name="from"/> to <paramref name="to"/> can touch the
+    /// view: false only when both ends lie beyond the same plane (what a shape's shadow sweeps on its way down).
+    /// </summary>
+    public bool SeesSweep(Vector3 from, Vector3 to, float radius)
+    {
+        Vector3 a = from - origin, b = to - origin;
+        float za = Vector3.Dot(a, forward), zb = Vector3.Dot(b, forward);
+        if (MathF.Max(za, zb) < near - radius || MathF.Min(za, zb) > far + radius) return false;
+        float ya = Vector3.Dot(a, up), yb = Vector3.Dot(b, up);
+        if (MathF.Max(za * sinV - ya * cosV, zb * sinV - yb * cosV) < -radius) return false;
+        if (MathF.Max(za * sinV + ya * cosV, zb * sinV + yb * cosV) < -radius) return false;
+        float xa = Vector3.Dot(a, right), xb = Vector3.Dot(b, right);
+        if (MathF.Max(za * sinH - xa * cosH, zb * sinH - xb * cosH) < -radius) return false;
+        return MathF.Max(za * sinH + xa * cosH, zb * sinH + xb * cosH) >= -radius;
+    }
 }
