@@ -5,22 +5,22 @@ namespace Tessar.Platform;
 /// <summary>
 /// The bones an animator drives: one channel per bone name that any clip of its controller keys or its avatar
 /// lists, the transform found for it under the animator's object, its rest pose, and for every clip the map from
-/// the clip's curves to channels. Built once per controller, avatar or clip change.
+/// the clip's curves to channels. Built once per controller, avatar or clip change; the names, rest pose and maps
+/// come from the <see cref="BindingLayout"/> that the animators of one controller and avatar share.
 /// </summary>
 internal sealed class AnimatorBinding
 {
-    private readonly List<string> names = new();
-    private readonly Dictionary<AnimationClip, int[]> clipMaps = new();
+    private BindingLayout layout = BindingLayout.None;
 
     public Transform?[] Bones { get; private set; } = Array.Empty<Transform?>();
-    public Vector3[] RestPositions { get; private set; } = Array.Empty<Vector3>();
-    public Quaternion[] RestRotations { get; private set; } = Array.Empty<Quaternion>();
-    public bool[] HasRest { get; private set; } = Array.Empty<bool>();
+    public Vector3[] RestPositions => layout.RestPositions;
+    public Quaternion[] RestRotations => layout.RestRotations;
+    public bool[] HasRest => layout.HasRest;
 
     /// <summary>For each channel, the channel of its nearest driven ancestor bone, or −1.</summary>
     public int[] ParentChannels { get; private set; } = Array.Empty<int>();
 
-    public int ChannelCount => names.Count;
+    public int ChannelCount => layout.Names.Length;
 
     public AnimatorController? Controller { get; private set; }
     public int ControllerVersion { get; private set; } = -1;
@@ -50,50 +50,21 @@ internal sealed class AnimatorBinding
 
     public void Build(Transform root, AnimatorController? controller, Avatar? avatar)
     {
-        names.Clear();
-        clipMaps.Clear();
         lastClip = null;
         Controller = controller;
         ControllerVersion = controller?.Version ?? -1;
         ClipEdits = AnimationClip.Edits;
         ClipVersions = controller == null ? 0 : SumClipVersions(controller);
         Avatar = avatar;
+        layout = BindingLayout.For(controller, avatar);
 
-        if (avatar != null)
-            for (int i = 0; i < avatar.BoneNames.Count; i++) Channel(avatar.BoneNames[i]);
-        if (controller != null)
-        {
-            var clips = controller.AnimationClips;
-            for (int c = 0; c < clips.Count; c++)
-            {
-                var curves = clips[c].Curves;
-                var map = new int[curves.Count];
-                for (int i = 0; i < curves.Count; i++) map[i] = Channel(curves[i].BoneName);
-                clipMaps[clips[c]] = map;
-            }
-        }
-
-        int n = names.Count;
+        var names = layout.Names;
+        int n = names.Length;
         Bones = new Transform?[n];
-        RestPositions = new Vector3[n];
-        RestRotations = new Quaternion[n];
-        HasRest = new bool[n];
-        for (int i = 0; i < n; i++)
-        {
-            Bones[i] = BoneSearch.Find(root, names[i]);
-            if (avatar != null && avatar.TryGetRestPose(names[i], out var p, out var r))
-            {
-                RestPositions[i] = p;
-                RestRotations[i] = r;
-                HasRest[i] = true;
-            }
-            else
-            {
-                RestRotations[i] = Quaternion.Identity;
-            }
-        }
-        ParentChannels = new int[n];
-        for (int i = 0; i < n; i++) ParentChannels[i] = NearestDrivenAncestor(Bones[i], root);
+        for (int i = 0; i < n; i++) Bones[i] = BoneSearch.Find(root, names[i]);
+        var parents = new int[n];
+        for (int i = 0; i < n; i++) parents[i] = NearestDrivenAncestor(Bones[i], root);
+        ParentChannels = layout.ShareParents(parents);
     }
 
     private int NearestDrivenAncestor(Transform? bone, Transform root)
@@ -114,16 +85,8 @@ internal sealed class AnimatorBinding
     public int[] MapOf(AnimationClip clip)
     {
         if (ReferenceEquals(clip, lastClip)) return lastMap;
-        lastMap = clipMaps.TryGetValue(clip, out var map) ? map : Array.Empty<int>();
+        lastMap = layout.MapOf(clip);
         lastClip = clip;
         return lastMap;
-    }
-
-    private int Channel(string name)
-    {
-        int i = names.IndexOf(name);
-        if (i >= 0) return i;
-        names.Add(name);
-        return names.Count - 1;
     }
 }

@@ -26,6 +26,9 @@ public sealed class AnimatorController : DataAsset
     /// <summary>Bumps on every change, so animators rebuild their bindings.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The binding layout its animators share, made for the avatar, version and clips it names.</summary>
+    internal BindingLayout? SharedLayout { get; set; }
+
     public AnimatorControllerLayer AddLayer(string name)
     {
         var layer = new AnimatorControllerLayer(this, name ?? string.Empty, layers.Count);

@@ -17,10 +17,14 @@ public sealed class Avatar
     public string Name { get; }
     public IReadOnlyList<string> BoneNames => boneNames;
 
+    /// <summary>Bumps on every bone added or rest pose changed, so shared bindings are made again.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Adds a bone or replaces the rest pose of a bone of that name.</summary>
     public void SetBone(string boneName, Vector3 restLocalPosition, Quaternion restLocalRotation)
     {
         if (string.IsNullOrEmpty(boneName)) return;
+        Version++;
         int i = boneNames.IndexOf(boneName);
         if (i < 0)
         {
