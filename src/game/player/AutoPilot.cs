@@ -39,7 +39,7 @@ public sealed class AutoPilot : Component
     /// <summary>Below this many rounds in reserve the bot goes for dropped boxes of rounds.</summary>
     public int lowReserve = 36;
 
-    private readonly List<Damageable> candidates = new(32);
+    private readonly List<Damageable> candidates = new(Zombies.HuntDirector.ArenaCrowdRoom);
     private readonly List<AmmoPickup> pickups = new(8);
     private Damageable? target;
     private float strafeSign = 1f;

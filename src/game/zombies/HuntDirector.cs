@@ -18,7 +18,11 @@ public sealed class HuntDirector : Component
 
     public Transform? player;
 
-    private readonly List<VantorAI> agents = new(32);
+    // Room for a horde (the yard kept full) and its waves, so the list never grows during play.
+    private readonly List<VantorAI> agents = new(ArenaCrowdRoom);
+
+    /// <summary>More zombies than the Arena ever holds at once with the default horde and every wave on top.</summary>
+    internal const int ArenaCrowdRoom = 128;
     private float timer;
     private int next;
 

@@ -27,7 +27,7 @@ public partial class VantorAIEnemyManager : Component
     public int attackDir = -1;
 
     /// <summary>Room for a crowd on one target, so the lists do not grow as a fight builds up.</summary>
-    private const int CrowdRoom = 32;
+    private const int CrowdRoom = 128;
 
     /// <summary>Agents that have this object as target.</summary>
     public readonly List<VantorAI> targetedBy = new(CrowdRoom);
