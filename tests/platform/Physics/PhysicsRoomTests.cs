@@ -3,6 +3,13 @@ using Tessar.Platform;
 
 namespace Tessar.Platform.Tests.Physics;
 
+// The library numbers shapes from one counter per process and orders contacts by those numbers. Tests building
+// shapes at the same time would leave gaps in this world's numbering, so the heap lands a little differently and may
+// touch more at once than room was made for: these run alone.
+[CollectionDefinition(nameof(PhysicsRoomTests), DisableParallelization = true)]
+public class PhysicsRoomCollection;
+
+[Collection(nameof(PhysicsRoomTests))]
 public class PhysicsRoomTests
 {
     private const float Dt = 1f / 60f;
