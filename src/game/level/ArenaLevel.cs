@@ -36,7 +36,14 @@ public static class ArenaLevel
         const float h = HalfSize;
 
         level.Floor("Yard", Vector3.Zero, new Vector2(h * 2f, h * 2f), Ground);
-        level.Prop("Field", new Vector3(0f, -0.6f, 0f), new Vector3(220f, 0.1f, 220f), Shape.Box, Grass);
+        // Grass round the yard rather than one sheet under it: the grass beneath the yard is never seen, yet a window
+        // would still draw it under half the screen. It reaches a little under the yard's edge, as the sheet did.
+        const float fieldHalf = 110f, hole = h - 2f;
+        const float band = fieldHalf - hole, bandCenter = (fieldHalf + hole) * 0.5f;
+        level.Prop("Field", new Vector3(0f, -0.6f, bandCenter), new Vector3(fieldHalf * 2f, 0.1f, band), Shape.Box, Grass);
+        level.Prop("Field", new Vector3(0f, -0.6f, -bandCenter), new Vector3(fieldHalf * 2f, 0.1f, band), Shape.Box, Grass);
+        level.Prop("Field", new Vector3(bandCenter, -0.6f, 0f), new Vector3(band, 0.1f, hole * 2f), Shape.Box, Grass);
+        level.Prop("Field", new Vector3(-bandCenter, -0.6f, 0f), new Vector3(band, 0.1f, hole * 2f), Shape.Box, Grass);
         for (int i = -2; i <= 2; i++)
             level.Prop("Stripe", new Vector3(i * 8f, 0.01f, 0f), new Vector3(0.25f, 0.02f, h * 1.6f), Shape.Box, GroundStripe);
 
