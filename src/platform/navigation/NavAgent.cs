@@ -176,6 +176,14 @@ public sealed partial class NavAgent : Component
         Velocity = Vector3.Zero;
     }
 
+    /// <summary>An enabled agent carried into the next scene counts among that scene's agents, no longer the old one's.</summary>
+    internal override void OnMovedToScene(Scene from, Scene to)
+    {
+        if (!IsActiveAndEnabled) return;
+        from.Navigation.NoteAgentEnabled(false);
+        to.Navigation.NoteAgentEnabled(true);
+    }
+
     protected override void OnDrawGizmos()
     {
         if (!hasPath) return;

@@ -49,6 +49,21 @@ public class NavNearestMemoTests
         Assert.Equal(before, Answers(query));
     }
 
+    [Fact]
+    public void AgentCarriedIntoTheNextScene_CountsThereAndNoLongerInTheOld()
+    {
+        var f = new NavSceneFixture();
+        var agent = f.Agent(new Vector3(-5f, 0f, -5f));
+        agent.SceneObject.DontDestroyOnLoad();
+
+        Scene next = f.Engine.NewScene("next");
+
+        Assert.Equal(0, f.Query.EnabledAgents);
+        Assert.Equal(1, next.Navigation.EnabledAgents);
+        agent.Enabled = false;
+        Assert.Equal(0, next.Navigation.EnabledAgents);
+    }
+
     [Theory]
     [InlineData(0, NavNearestMemo.SmallestSize)]
     [InlineData(256, NavNearestMemo.SmallestSize)]
