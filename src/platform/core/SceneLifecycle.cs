@@ -179,6 +179,7 @@ public sealed partial class Scene
         c.IsTearingDown = true;
         c.RaiseDisabled();
         if (c.IsCreated) c.Call(LifecycleHook.Destroyed);
+        else if (c is IPreparedInPool prepared) prepared.ReleasePrepared();
         Scheduler.StopRoutines(c, null);
         Scheduler.CancelInvoke(c, null);
         c.MarkDestroyed();

@@ -36,6 +36,12 @@ public abstract partial class Collider : IPreparedInPool
         Scene.Physics.PrepareParked(this);
     }
 
+    void IPreparedInPool.ReleasePrepared()
+    {
+        PhysicsWorld.ReleaseParked(this);
+        PhysicsWorld.LeaveWaitedBody(this);
+    }
+
     private bool HasBodyAbove()
     {
         for (Transform? t = Transform; t != null; t = t.Parent)

@@ -18,6 +18,8 @@ public abstract partial class Joint : IPreparedInPool
         Scene.Physics.PrepareSuspended(this, own, connectedBody);
     }
 
+    void IPreparedInPool.ReleasePrepared() => ReleaseKept();
+
     /// <summary>
     /// Takes the bodies' poses at the next physics step as the rest pose again (limits are measured from there),
     /// keeping its constraints; false, with nothing done, when the joint is not in a world.

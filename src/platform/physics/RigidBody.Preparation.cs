@@ -11,4 +11,6 @@ public sealed partial class RigidBody : IPreparedInPool
     {
         if (SceneObject != null && !IsDestroyed) Scene.Physics.PrepareParked(this);
     }
+
+    void IPreparedInPool.ReleasePrepared() => PhysicsWorld.ReleaseParked(this);
 }

@@ -8,4 +8,10 @@ namespace Tessar.Platform;
 public interface IPreparedInPool
 {
     void PrepareInPool();
+
+    /// <summary>
+    /// Lets go of what was made ahead (bodies and constraints held in the world) when the object is destroyed before
+    /// it ever took part in play: its destroy hook never runs then.
+    /// </summary>
+    internal void ReleasePrepared() { }
 }
