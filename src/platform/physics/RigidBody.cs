@@ -92,6 +92,14 @@ public sealed partial class RigidBody : Component, ISlotted
         }
     }
 
+    private static int kinematicChanges;
+
+    /// <summary>
+    /// Grows whenever any body's <see cref="IsKinematic"/> changes: a watcher of many bodies (a dormant ragdoll) that
+    /// saw the same count last time knows none of their flags changed since, without reading them.
+    /// </summary>
+    public static int KinematicChanges => Volatile.Read(ref kinematicChanges);
+
     /// <summary>A kinematic body follows its transform and ignores forces; a simulated one moves by physics and writes its transform.</summary>
     public bool IsKinematic
     {
@@ -100,6 +108,7 @@ public sealed partial class RigidBody : Component, ISlotted
         {
             if (value == isKinematic) return;
             isKinematic = value;
+            Interlocked.Increment(ref kinematicChanges);
             if (Jitter == null) return;
             if (value)
             {

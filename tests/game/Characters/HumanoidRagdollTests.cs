@@ -140,4 +140,17 @@ public class HumanoidRagdollTests
         f.Step(2);
         Assert.True(ragdoll.Bodies[0].Velocity.Z > 2f, $"hips move forward at {ragdoll.Bodies[0].Velocity.Z:0.00} m/s");
     }
+
+    [Fact]
+    public void AfterALongRest_OneBodyMadeDynamicByOtherCode_StillTakesTheAnimationsVelocity()
+    {
+        var (f, ragdoll, animator) = StandingRagdoll(CharacterClipNames.Run);
+        animator.ApplyRootMotion = true;
+        f.Step(200);
+        var head = ragdoll.Bodies.First(b => b.SceneObject == f.Rig[HumanoidBone.Head].SceneObject);
+        foreach (var c in ragdoll.Colliders) c.IsTrigger = false;
+        head.IsKinematic = false;
+        f.Step(1);
+        Assert.True(head.Velocity.Z > 1f, $"the head moves forward at {head.Velocity.Z:0.00} m/s");
+    }
 }

@@ -26,6 +26,7 @@ public sealed class HumanoidRagdoll : Component
     private Vector3[] velocities = Array.Empty<Vector3>();
     private Vector3[] angularVelocities = Array.Empty<Vector3>();
     private bool[] wasKinematic = Array.Empty<bool>();
+    private int seenKinematicChanges = -1;
     private bool tracked;
     private HumanoidRig? rig;
 
@@ -111,6 +112,10 @@ public sealed class HumanoidRagdoll : Component
             builtAtRest = true;
         }
         if (((rebuilding && !BodiesOff()) || AnyJointUnbuilt()) && !IsOn) HoldRestPoseForBuild();
+        // No body anywhere changed its flag since the last look: every flag still equals what was recorded.
+        int changes = RigidBody.KinematicChanges;
+        if (changes == seenKinematicChanges) return;
+        seenKinematicChanges = changes;
         for (int i = 0; i < bodies.Count; i++)
         {
             bool kinematic = bodies[i].IsKinematic;
