@@ -96,18 +96,20 @@ internal static class JitterRoom
         try
         {
             ReserveArbiters(world, counts.Arbiters);
-            Reserve(DeferredArbiters!.GetValue(world), counts.Arbiters);
-            Reserve(BrokenArbiters!.GetValue(world), counts.Arbiters);
-            Reserve(DispatchArbiters!.GetValue(world), counts.Arbiters);
-            Reserve(SortedContacts!.GetValue(world), counts.Arbiters);
-            Reserve(SortedConstraints!.GetValue(world), counts.Constraints);
-            Reserve(SortedSmallConstraints!.GetValue(world), counts.SmallConstraints);
-            Reserve(IslandRanges!.GetValue(world), counts.Bodies);
-            Reserve(InactivateIslands!.GetValue(world), counts.Bodies);
+            bool all = Reserve(DeferredArbiters!.GetValue(world), counts.Arbiters);
+            all &= Reserve(BrokenArbiters!.GetValue(world), counts.Arbiters);
+            all &= Reserve(DispatchArbiters!.GetValue(world), counts.Arbiters);
+            all &= Reserve(SortedContacts!.GetValue(world), counts.Arbiters);
+            all &= Reserve(SortedConstraints!.GetValue(world), counts.Constraints);
+            all &= Reserve(SortedSmallConstraints!.GetValue(world), counts.SmallConstraints);
+            all &= Reserve(IslandRanges!.GetValue(world), counts.Bodies);
+            all &= Reserve(InactivateIslands!.GetValue(world), counts.Bodies);
             ((Dictionary<int, int>)HandleToIsland!.GetValue(world)!).EnsureCapacity(counts.Bodies);
-            Reserve(MovedProxies!.GetValue(world.DynamicTree), counts.Proxies);
+            all &= Reserve(MovedProxies!.GetValue(world.DynamicTree), counts.Proxies);
             // Merging islands hand the absorbed ones back to the pool.
             IslandPoolOf(world).EnsureCapacity(counts.Bodies);
+            if (!all && !warned) log.Warning("Some of the physics library's collections no longer take room made ahead; its first ragdoll landings will allocate.");
+            if (!all) warned = true;
         }
         catch (Exception e) when (e is InvalidCastException or TargetException or TargetInvocationException or NullReferenceException)
         {
@@ -145,21 +147,24 @@ internal static class JitterRoom
         while (pool.Count + inUse < arbiters) pool.Push(new Arbiter());
     }
 
-    /// <summary>A list's capacity, or the library's own bag's (through its private EnsureCapacity), raised to at least this.</summary>
-    private static void Reserve(object? collection, int capacity)
+    /// <summary>
+    /// A list's capacity, or the library's own bag's (through its private EnsureCapacity), raised to at least this;
+    /// false when the collection is missing or takes no room made ahead.
+    /// </summary>
+    private static bool Reserve(object? collection, int capacity)
     {
         switch (collection)
         {
             case null:
-                return;
+                return false;
             case IList list when collection.GetType().GetProperty("Capacity") is { } property:
                 if ((int)property.GetValue(list)! < capacity) property.SetValue(list, capacity);
-                return;
+                return true;
             default:
                 var type = collection.GetType();
                 var ensure = type.GetMethod("EnsureCapacity", Private | BindingFlags.Public, new[] { typeof(int) });
                 ensure?.Invoke(collection, new object[] { capacity });
-                return;
+                return ensure != null;
         }
     }
 }
