@@ -208,6 +208,26 @@ public class FeedbackPlayerTests
     }
 
     [Fact]
+    public void TextPop_TheSameTextOnTheSameSpot_StartsOver_ElsewhereItStacks()
+    {
+        var (engine, _) = Create();
+        var effects = ScreenEffects.Of(engine);
+        var headshot = new TextPopRequest("HEADSHOT", Color.Yellow, 22, UIAnchor.Center, new Vector2(0f, -58f), 0.8f, 16f);
+
+        effects.PopText(headshot);
+        engine.RunFor(0.3f);
+        effects.PopText(headshot);
+        Assert.Equal(1, effects.TextPopCount);
+        Assert.True(effects.GetTextPop(0).Progress < 0.01f, "the second headshot starts the text over");
+
+        effects.PopText(headshot with { Offset = new Vector2(0f, 40f) });
+        effects.PopText(headshot with { Text = "+20" });
+        effects.PopText(headshot with { AtWorldPosition = true, WorldPosition = Vector3.One });
+        effects.PopText(headshot with { AtWorldPosition = true, WorldPosition = Vector3.One });
+        Assert.Equal(5, effects.TextPopCount);
+    }
+
+    [Fact]
     public void ScalePunch_SwellsAndComesBackToRest_AlsoWhenPlayedAgainMidway()
     {
         var (engine, player) = Create();

@@ -117,7 +117,11 @@ public sealed class ScreenEffects
     {
         if (string.IsNullOrEmpty(request.Text) || !(request.Duration > 0f) || !float.IsFinite(request.Duration)) return;
         RemoveExpiredPops();
-        if (popCount == MaxTextPops) RemovePop(0);
+        // The same words on the same spot again (two headshots in a row) start that text over: two copies a few
+        // pixels apart read as a smudge.
+        int same = SameScreenPop(request);
+        if (same >= 0) RemovePop(same);
+        else if (popCount == MaxTextPops) RemovePop(0);
         pops[popCount] = request;
         popStarts[popCount] = Now;
         popCount++;
@@ -165,6 +169,18 @@ public sealed class ScreenEffects
     {
         for (int i = popCount - 1; i >= 0; i--)
             if (Progress(popStarts[i], pops[i].Duration) >= 1f) RemovePop(i);
+    }
+
+    private int SameScreenPop(in TextPopRequest request)
+    {
+        if (request.AtWorldPosition) return -1;
+        for (int i = 0; i < popCount; i++)
+        {
+            ref readonly var pop = ref pops[i];
+            if (!pop.AtWorldPosition && pop.Anchor == request.Anchor && pop.Offset == request.Offset &&
+                string.Equals(pop.Text, request.Text, StringComparison.Ordinal)) return i;
+        }
+        return -1;
     }
 
     private void RemovePop(int index)
