@@ -22,8 +22,8 @@ public static class ScaleBench
     private static readonly int[] Counts = { 50, 100, 200, 500, 1000 };
     private static ZombieKind kind = ZombieKind.Walker;
     private const float Dt = 1f / 60f;
-    private const int WarmUpFrames = 600;
-    private const int MeasuredFrames = 900;
+    private static int WarmUpFrames = 600;
+    private static int MeasuredFrames = 900;
     private const float FieldHalfSize = 60f;
 
     /// <summary>
@@ -36,6 +36,12 @@ public static class ScaleBench
         int[] counts = Counts;
         foreach (string a in args)
             if (a.StartsWith("n=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(2), out int n) && n > 0) counts = new[] { n };
+        // Fewer frames for a slow profiler (a cache simulator): "warmup=60 frames=30".
+        foreach (string a in args)
+        {
+            if (a.StartsWith("warmup=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(7), out int w) && w > 0) WarmUpFrames = w;
+            if (a.StartsWith("frames=", StringComparison.Ordinal) && int.TryParse(a.AsSpan(7), out int m) && m > 0) MeasuredFrames = m;
+        }
         bool patrolOnly = Array.IndexOf(args, "only=patrol") >= 0, attackOnly = Array.IndexOf(args, "only=attack") >= 0;
         kind = ZombieKind.Walker;
         foreach (string a in args)

@@ -7,27 +7,57 @@ public sealed class SceneObject
     private string tag = "Untagged";
     private int layer;
 
+    private int collidersInWorld;
+    private bool hasBodyInWorld;
+    private Scene scene;
+
     /// <summary>How many of this object's colliders are in its scene's physics world: only then do its moves concern physics.</summary>
-    internal int CollidersInWorld;
+    internal int CollidersInWorld
+    {
+        get => collidersInWorld;
+        set
+        {
+            collidersInWorld = value;
+            Transform.MovesConcernPhysics = value > 0 || hasBodyInWorld;
+        }
+    }
 
     /// <summary>It stands in its scene's list of root objects.</summary>
     internal bool IsListedAsRoot;
 
     /// <summary>Whether a rigid body on this object is in its scene's physics world: its moves concern physics too.</summary>
-    internal bool HasBodyInWorld;
+    internal bool HasBodyInWorld
+    {
+        get => hasBodyInWorld;
+        set
+        {
+            hasBodyInWorld = value;
+            Transform.MovesConcernPhysics = value || collidersInWorld > 0;
+        }
+    }
 
     /// <summary>The physics sync pass this object was last listed as moved in.</summary>
     internal int MovedStamp;
 
     internal SceneObject(Scene scene, string name)
     {
-        Scene = scene;
-        Name = name;
         Transform = new Transform(this);
+        this.scene = scene;
+        Transform.Scene = scene;
+        Name = name;
     }
 
     public string Name { get; set; }
-    public Scene Scene { get; internal set; }
+
+    public Scene Scene
+    {
+        get => scene;
+        internal set
+        {
+            scene = value;
+            Transform.Scene = value;
+        }
+    }
     public Engine Engine => Scene.Engine;
     public Transform Transform { get; }
 

@@ -26,6 +26,10 @@ public sealed class Transform
     /// <summary>Its object is destroyed: kept here so an animator posing a rig need not visit every bone's object.</summary>
     internal bool OwnerDestroyed;
 
+    /// <summary>Its object's scene and whether its moves concern that scene's physics, kept here for the same reason.</summary>
+    internal Scene Scene = null!;
+    internal bool MovesConcernPhysics;
+
     /// <summary>
     /// Bumps whenever the world pose of this transform may have changed (for caches such as colliders). Reading it
     /// brings the world pose up to date, so the next change bumps it again.
@@ -326,9 +330,8 @@ public sealed class Transform
     private void MarkDirty()
     {
         version++;
-        SceneObject owner = SceneObject;
-        owner.Scene.PoseChangeCount++;
-        if (owner.CollidersInWorld > 0 || owner.HasBodyInWorld) owner.Scene.Physics.NoteMoved(owner);
+        Scene.PoseChangeCount++;
+        if (MovesConcernPhysics) Scene.Physics.NoteMoved(SceneObject);
         // A dirty transform has only dirty descendants, each bumped and noted since anyone last read its pose or
         // version: a second change in the same frame (the root moved, then turned, then the animation posed it)
         // stops here instead of walking the whole rig again.
