@@ -161,9 +161,13 @@ public sealed partial class NavAgent : Component
 
     // ---- Lifecycle ----------------------------------------------------------------------------------------------
 
+    /// <summary>The navigation whose enabled agents count this one, between its enable and disable hooks.</summary>
+    private NavQuery? countedIn;
+
     protected override void OnEnabled()
     {
-        Scene.Navigation.NoteAgentEnabled(true);
+        countedIn = Scene.Navigation;
+        countedIn.NoteAgentEnabled(true);
         ClearPathAndLink();
         Velocity = Vector3.Zero;
         if (TrySnap(Transform.Position - Vector3.UnitY * baseOffset)) WriteBody();
@@ -171,7 +175,8 @@ public sealed partial class NavAgent : Component
 
     protected override void OnDisabled()
     {
-        Scene.Navigation.NoteAgentEnabled(false);
+        countedIn?.NoteAgentEnabled(false);
+        countedIn = null;
         ClearPathAndLink();
         Velocity = Vector3.Zero;
     }
@@ -179,9 +184,10 @@ public sealed partial class NavAgent : Component
     /// <summary>An enabled agent carried into the next scene counts among that scene's agents, no longer the old one's.</summary>
     internal override void OnMovedToScene(Scene from, Scene to)
     {
-        if (!IsActiveAndEnabled) return;
-        from.Navigation.NoteAgentEnabled(false);
-        to.Navigation.NoteAgentEnabled(true);
+        if (countedIn == null) return;
+        countedIn.NoteAgentEnabled(false);
+        countedIn = to.Navigation;
+        countedIn.NoteAgentEnabled(true);
     }
 
     protected override void OnDrawGizmos()
