@@ -13,6 +13,8 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     private readonly List<Transform> children = new();
+    // The children's count beside the pose: marking a rig moved stops at its leaves without opening their lists.
+    private int childCount;
 
     private bool worldDirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
@@ -272,9 +274,9 @@ public sealed class Transform
         Vector3 worldScale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
 
-        parent?.children.Remove(this);
+        parent?.RemoveChild(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        newParent?.AddChild(this);
         SceneObject.Scene.OnRootChanged(SceneObject, parent == null);
 
         if (keepWorld)
@@ -321,8 +323,20 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        parent?.children.Remove(this);
+        parent?.RemoveChild(this);
         parent = null;
+    }
+
+    private void AddChild(Transform child)
+    {
+        children.Add(child);
+        childCount = children.Count;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        children.Remove(child);
+        childCount = children.Count;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -337,6 +351,7 @@ public sealed class Transform
         // stops here instead of walking the whole rig again.
         if (worldDirty) return;
         worldDirty = true;
+        if (childCount == 0) return;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
