@@ -178,6 +178,9 @@ internal sealed class LitShader
         string fragment = fewerTaps ? FragmentSource.Replace("#version 330", "#version 330\n#define FEWER_TAPS") : FragmentSource;
         Shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
         var shader = Shader;
+        // A driver that refuses the code leaves Raylib's default shader (Raylib says so in its log): the scene draws
+        // unlit rather than writing our locations into the default shader's table.
+        if (!DepthShader.IsOwnProgram(shader)) return;
         // Raylib feeds instanced draws' matrices to the attribute at the model matrix's location.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
