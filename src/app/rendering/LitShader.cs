@@ -163,8 +163,10 @@ internal sealed class LitShader
         }
         """;
 
-    private int lightDirectionLoc, lightColorLoc, ambientColorLoc, fogColorLoc, fogDensityLoc, viewPositionLoc;
-    private int lightViewProjectionLoc, shadowTexelLoc, shadowNormalOffsetLoc, shadowsOnLoc;
+    // No location (-1) until our own program is loaded: values set for the default program that stands in for a
+    // refused one go nowhere.
+    private int lightDirectionLoc = -1, lightColorLoc = -1, ambientColorLoc = -1, fogColorLoc = -1, fogDensityLoc = -1, viewPositionLoc = -1;
+    private int lightViewProjectionLoc = -1, shadowTexelLoc = -1, shadowNormalOffsetLoc = -1, shadowsOnLoc = -1;
 
     private readonly bool fewerTaps;
 
