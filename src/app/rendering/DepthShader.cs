@@ -29,12 +29,8 @@ internal static class DepthShader
     public static unsafe Shader Load()
     {
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (IsOwnProgram(shader))
+        if (ShaderPrograms.IsOwn(shader))
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         return shader;
     }
-
-    /// <summary>False when the driver refused a shader's code and Raylib handed back its default program instead.</summary>
-    public static unsafe bool IsOwnProgram(Shader shader) =>
-        shader.Locs != null && shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 }

@@ -182,7 +182,7 @@ internal sealed class LitShader
         var shader = Shader;
         // A driver that refuses the code leaves Raylib's default shader (Raylib says so in its log): the scene draws
         // unlit rather than writing our locations into the default shader's table.
-        if (!DepthShader.IsOwnProgram(shader)) return;
+        if (!ShaderPrograms.IsOwn(shader)) return;
         // Raylib feeds instanced draws' matrices to the attribute at the model matrix's location.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
