@@ -13,13 +13,11 @@ public partial class VantorAI : IPreparedInPool
     {
         if (SceneObject == null || IsDestroyed) return;
         preparedAnimManager ??= new AnimationManager(GetComponent<Animator>(), this);
-        collectedColliders.Clear();
-        SceneObject.GetComponentsInChildren(collectedColliders, includeInactive: true);
+        GatherRagdollCollidersAhead();
         for (int i = 0; i < collectedColliders.Count; i++)
         {
             SceneObject bone = collectedColliders[i].SceneObject;
-            if (bone == SceneObject || !HasBodyOnOrAbove(bone.Transform) || bone.GetComponent<VantorAIRagdollData>() != null) continue;
-            bone.AddComponent<VantorAIRagdollData>().awaitsPose = true;
+            if (bone.GetComponent<VantorAIRagdollData>() == null) bone.AddComponent<VantorAIRagdollData>().awaitsPose = true;
         }
         collectedColliders.Clear();
     }
@@ -31,16 +29,25 @@ public partial class VantorAI : IPreparedInPool
     internal int CountRagdollColliders()
     {
         if (SceneObject == null) return 0;
-        collectedColliders.Clear();
-        SceneObject.GetComponentsInChildren(collectedColliders, includeInactive: true);
-        int n = 0;
-        for (int i = 0; i < collectedColliders.Count; i++)
-        {
-            SceneObject bone = collectedColliders[i].SceneObject;
-            if (bone != SceneObject && HasBodyOnOrAbove(bone.Transform)) n++;
-        }
+        GatherRagdollCollidersAhead();
+        int n = collectedColliders.Count;
         collectedColliders.Clear();
         return n;
+    }
+
+    /// <summary>Leaves in the collider scratch list the ragdoll colliders the agent will collect, in their order.</summary>
+    private void GatherRagdollCollidersAhead()
+    {
+        collectedColliders.Clear();
+        SceneObject.GetComponentsInChildren(collectedColliders, includeInactive: true);
+        int kept = 0;
+        for (int i = 0; i < collectedColliders.Count; i++)
+        {
+            Collider collider = collectedColliders[i];
+            SceneObject bone = collider.SceneObject;
+            if (bone != SceneObject && HasBodyOnOrAbove(bone.Transform)) collectedColliders[kept++] = collider;
+        }
+        collectedColliders.RemoveRange(kept, collectedColliders.Count - kept);
     }
 
     /// <summary>The prepared manager when it drives <paramref name="animator"/>; a new one otherwise.</summary>
