@@ -13,6 +13,8 @@ internal sealed class DrawnShapes
     public struct Entry
     {
         public ShapeRenderer Renderer;
+        /// <summary>Its transform's world matrix this frame, read once for both passes.</summary>
+        public Matrix4x4 World;
         public Vector3 Center;
         public float Radius;
     }
@@ -39,7 +41,8 @@ internal sealed class DrawnShapes
             if (Count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
             ref Entry e = ref entries[Count++];
             e.Renderer = r;
-            Bounds(r, r.Transform.LocalToWorld, out e.Center, out e.Radius);
+            e.World = r.Transform.LocalToWorld;
+            Bounds(r, e.World, out e.Center, out e.Radius);
             LowestY = MathF.Min(LowestY, e.Center.Y - e.Radius);
         }
     }

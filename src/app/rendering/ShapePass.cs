@@ -96,7 +96,7 @@ internal sealed class ShapePass
                 float reach = MathF.Max(0f, e.Center.Y + e.Radius - drawn.LowestY) / fall;
                 if (!frustum.SeesSweep(e.Center, e.Center + light * reach, e.Radius)) continue;
             }
-            batch.Add(e.Renderer, e.Renderer.Transform.LocalToWorld);
+            batch.Add(e.Renderer, e.World);
         }
         Draw(batch, depth);
         shadows.End();
@@ -125,7 +125,7 @@ internal sealed class ShapePass
     /// <summary>Adds a shape the view sees, keyed by the far side of its bounds from the eye.</summary>
     private static void Gather(in DrawnShapes.Entry e, in ViewFrustum frustum, Vector3 eye, ShapeInstances into)
     {
-        if (frustum.Sees(e.Center, e.Radius)) into.Add(e.Renderer, e.Renderer.Transform.LocalToWorld, Vector3.Distance(e.Center, eye) + e.Radius);
+        if (frustum.Sees(e.Center, e.Radius)) into.Add(e.Renderer, e.World, Vector3.Distance(e.Center, eye) + e.Radius);
     }
 
     private void Draw(ShapeInstances instances, Material material)
