@@ -93,15 +93,16 @@ public sealed partial class PhysicsWorld
         }
         if (c.OwnBody != null)
         {
-            // Each pose setter refits the body's bounds; skip the half that did not change.
             c.GetShapePose(out Vector3 position, out Quaternion rotation);
-            if (position != c.PushedPosition) c.OwnBody.Position = position.ToJitter();
+            bool moved = position != c.PushedPosition;
             c.PushedPosition = position;
             // A walker turning about its upright capsule leaves the shape where it was: the body keeps its old turn.
-            if (rotation != c.PushedRotation && !c.LooksTheSameTurned(c.PushedRotation, rotation))
+            bool turned = rotation != c.PushedRotation && !c.LooksTheSameTurned(c.PushedRotation, rotation);
+            if (turned) c.PushedRotation = rotation;
+            if (moved || turned)
             {
-                c.OwnBody.Orientation = rotation.ToJitter();
-                c.PushedRotation = rotation;
+                var body = c.OwnBody;
+                MoveFixed(body, moved ? position.ToJitter() : body.Position, turned ? rotation.ToJitter() : body.Orientation);
             }
             roster.Boxes.Patch(c);
         }

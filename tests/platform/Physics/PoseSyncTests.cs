@@ -67,5 +67,30 @@ public class PoseSyncTests
         float pushed = Vector3.Distance(ball.Transform.Position, new Vector3(3, 0, 0));
         Assert.True(pushed > 1e-3f, $"the ball was not pushed: {ball.Transform.Position}");
     }
-}
 
+    /// <summary>
+    /// A fixed collider moved by code (an agent's capsule walking) keeps its place in the broad phase while it moves a
+    /// little, yet still does all a pose setter does: a ball asleep against it wakes at a nudge of a few centimetres
+    /// and is pushed away, and after a jump past its room it pushes an awake ball it lands in at the very next step.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.52f, 0.02f, true, 10)]
+    [InlineData(1.5f, 2.4f, false, 1)]
+    public void FixedCapsule_MovedByCode_PushesTheBallItMovesInto(float ballX, float move, bool ballAsleep, int pushSteps)
+    {
+        var s = new PhysicsScene();
+        s.Physics.Gravity = Vector3.Zero;
+        var walker = s.Capsule(new Vector3(-1.1f, 0, 0), 0.3f, 1.8f, name: "walker");
+        var ball = s.Sphere(new Vector3(ballX, 0, 0), 0.3f, name: "ball");
+        var body = ball.SceneObject.AddComponent<RigidBody>();
+        for (int i = 0; i < 5 || (ballAsleep && !body.IsSleeping && i < 600); i++) s.Engine.Step(1f / 60f);
+        Assert.Equal(ballAsleep, body.IsSleeping);
+        float restX = ball.Transform.Position.X;
+
+        walker.Transform.Position += new Vector3(move, 0, 0);
+        s.Engine.Step(1f / 60f);
+        Assert.False(body.IsSleeping, "the ball touched by the moved capsule should be awake");
+        for (int i = 1; i < pushSteps; i++) s.Engine.Step(1f / 60f);
+        Assert.True(ball.Transform.Position.X > restX + 1e-4f, $"the ball was not pushed: {ball.Transform.Position}");
+    }
+}

@@ -1,0 +1,75 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tessar.Platform;
+
+/// <summary>
+/// Bodies that follow their transforms are moved every frame: a living zombie's bones under the animation (kinematic)
+/// and a walking agent's capsule (a fixed collider of its own). The library's pose setters take each shape out of the
+/// broad phase's tree and put it back fitted tight, so the next frame's move takes it out again, and each time it
+/// looks for every neighbour it overlaps, which a dense crowd makes dearer the denser it gets. Here a moved shape stays
+/// where it is in the tree while its bounds stay inside the room the tree gave it; one that leaves is put back with a
+/// margin to move in, as the tree itself does after a step. The pairs the tree holds then cover every pair whose
+/// shapes touch, so contacts and queries find what they found before.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Room around a moved shape put back in the tree: a walking bone or agent crosses it in several frames.</summary>
+    private const float MoveMargin = 0.1f;
+
+    /// <summary>
+    /// Places a kinematic body as its pose setters would (contacts told to look again, the body kept awake), moving in
+    /// the tree only the shapes that left their room there.
+    /// </summary>
+    internal void MoveKinematic(JitterBody body, in JVector position, in JQuaternion orientation, IReadOnlyList<RigidBodyShape> shapes)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        body.ClearContactCache();
+        body.SetActivationState(true);
+        bool active = body.IsActive;
+        var tree = world!.DynamicTree;
+        for (int i = 0; i < shapes.Count; i++) KeepShapeInRoom(tree, shapes[i], active);
+    }
+
+    /// <summary>
+    /// Places a fixed body as its pose setters would: its contacts look again and the bodies touching it wake (a fixed
+    /// body does not wake itself), and only the shapes that left their room move in the tree.
+    /// </summary>
+    internal void MoveFixed(JitterBody body, in JVector position, in JQuaternion orientation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        body.ClearContactCache();
+        foreach (Arbiter contact in body.Contacts)
+        {
+            JitterBody other = contact.Body1 == body ? contact.Body2 : contact.Body1;
+            if (other.MotionType != MotionType.Static) other.SetActivationState(true);
+        }
+        var shapes = body.Shapes;
+        var tree = world!.DynamicTree;
+        for (int i = 0; i < shapes.Count; i++) KeepShapeInRoom(tree, shapes[i], tree.IsActive(shapes[i]));
+    }
+
+    /// <summary>Refits the shape's bounds after its body moved; puts it back in the tree, widened, when it left its room.</summary>
+    private static void KeepShapeInRoom(DynamicTree tree, RigidBodyShape shape, bool active)
+    {
+        shape.UpdateWorldBoundingBox();
+        if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) return;
+        if (shape is not IColliderShape owned)
+        {
+            tree.Update(shape);
+            return;
+        }
+        // Added with widened bounds, the shape gets that room in the tree; its own bounds are then fitted again.
+        owned.Widen(MoveMargin);
+        tree.RemoveProxy(shape);
+        tree.AddProxy(shape, active);
+        shape.UpdateWorldBoundingBox();
+    }
+}
