@@ -57,11 +57,33 @@ public sealed class AnimationClip
     {
         for (int i = 0; i < curves.Count; i++)
             if (curves[i].BoneName == boneName) return curves[i];
-        var curve = new BoneCurve(boneName);
+        var curve = new BoneCurve(boneName) { Clip = this };
         curves.Add(curve);
+        NoteKeysChanged();
         Version++;
         Interlocked.Increment(ref edits);
         return curve;
+    }
+
+    // Bumps on every curve or key added: the laid-out keys stand while it stays.
+    private int keyEdits;
+    private ClipKeys? keys;
+
+    internal void NoteKeysChanged() => keyEdits++;
+
+    /// <summary>The keys laid out for sampling, laid out again after any curve or key was added.</summary>
+    internal ClipKeys Keys
+    {
+        get
+        {
+            ClipKeys? laid = keys;
+            if (laid == null || laid.Edits != keyEdits)
+            {
+                laid = new ClipKeys(curves, keyEdits);
+                keys = laid;
+            }
+            return laid;
+        }
     }
 
     /// <summary>The curve of <paramref name="boneName"/>, or none.</summary>

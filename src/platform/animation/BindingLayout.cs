@@ -33,6 +33,8 @@ internal sealed class BindingLayout
                 var map = new int[curves.Count];
                 for (int i = 0; i < curves.Count; i++) map[i] = Channel(names, curves[i].BoneName);
                 clipMaps[clips[c]] = map;
+                // Laid out here, with the binding, rather than in the frame that first plays the clip.
+                _ = clips[c].Keys;
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tessar.Platform;
 
@@ -16,6 +17,9 @@ public sealed class BoneCurve
 
     public BoneCurve(string boneName) => BoneName = boneName ?? string.Empty;
 
+    /// <summary>The clip holding this curve, told of every key added so it lays its keys out again.</summary>
+    internal AnimationClip? Clip;
+
     /// <summary>Name of the bone transform under the animated root that this curve drives.</summary>
     public string BoneName { get; }
 
@@ -23,6 +27,11 @@ public sealed class BoneCurve
     public bool HasPosition => positions.Count > 0;
     public int RotationKeyCount => rotations.Count;
     public int PositionKeyCount => positions.Count;
+
+    internal ReadOnlySpan<float> RotationTimes => CollectionsMarshal.AsSpan(rotationTimes);
+    internal ReadOnlySpan<Quaternion> RotationValues => CollectionsMarshal.AsSpan(rotations);
+    internal ReadOnlySpan<float> PositionTimes => CollectionsMarshal.AsSpan(positionTimes);
+    internal ReadOnlySpan<Vector3> PositionValues => CollectionsMarshal.AsSpan(positions);
 
     /// <summary>Seconds of clip time of the last key of either kind.</summary>
     public float LastKeyTime
@@ -41,6 +50,7 @@ public sealed class BoneCurve
     {
         if (!float.IsFinite(time) || !MathX.IsFinite(localRotation)) return;
         Insert(rotationTimes, rotations, time, MathX.SafeNormalize(localRotation));
+        Clip?.NoteKeysChanged();
     }
 
     /// <summary>Adds a local-position key at <paramref name="time"/> seconds; non-finite input is ignored.</summary>
@@ -48,13 +58,14 @@ public sealed class BoneCurve
     {
         if (!float.IsFinite(time) || !MathX.IsFinite(localPosition)) return;
         Insert(positionTimes, positions, time, localPosition);
+        Clip?.NoteKeysChanged();
     }
 
     public Quaternion SampleRotation(float time)
     {
         int count = rotations.Count;
         if (count == 0) return Quaternion.Identity;
-        int i = FindSegment(rotationTimes, time, out float t);
+        int i = KeyTimes.FindSegment(RotationTimes, time, out float t);
         return i + 1 >= count ? rotations[i] : Quaternion.Slerp(rotations[i], rotations[i + 1], t);
     }
 
@@ -62,27 +73,8 @@ public sealed class BoneCurve
     {
         int count = positions.Count;
         if (count == 0) return Vector3.Zero;
-        int i = FindSegment(positionTimes, time, out float t);
+        int i = KeyTimes.FindSegment(PositionTimes, time, out float t);
         return i + 1 >= count ? positions[i] : Vector3.Lerp(positions[i], positions[i + 1], t);
-    }
-
-    /// <summary>Index of the key at or before <paramref name="time"/> and the fraction toward the next key.</summary>
-    private static int FindSegment(List<float> times, float time, out float fraction)
-    {
-        fraction = 0f;
-        int count = times.Count;
-        if (count == 1 || time <= times[0]) return 0;
-        if (time >= times[count - 1]) return count - 1;
-        int lo = 0, hi = count - 1;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) >> 1;
-            if (times[mid] <= time) lo = mid;
-            else hi = mid;
-        }
-        float span = times[hi] - times[lo];
-        fraction = span > 0f ? (time - times[lo]) / span : 0f;
-        return lo;
     }
 
     private static void Insert<T>(List<float> times, List<T> values, float time, T value)

@@ -19,6 +19,10 @@ internal sealed class PoseBuffer
     // frame, and skipping the rewrite keeps a crowd's idle buffers out of the cache.
     private bool clear;
 
+    // The keys and map of the last write when it was a sample: sampling them again overwrites the same channels.
+    private ClipKeys? sampledKeys;
+    private int[]? sampledMap;
+
     public PoseBuffer(int channels)
     {
         Rotations = new Quaternion[channels];
@@ -40,11 +44,13 @@ internal sealed class PoseBuffer
         RootVelocity = Vector3.Zero;
         RootTurnSpeed = 0f;
         clear = true;
+        sampledKeys = null;
     }
 
     public void CopyFrom(PoseBuffer other)
     {
         clear = other.clear;
+        sampledKeys = null;
         Array.Copy(other.Rotations, Rotations, Count);
         Array.Copy(other.Positions, Positions, Count);
         Array.Copy(other.RotationWeights, RotationWeights, Count);
@@ -56,23 +62,34 @@ internal sealed class PoseBuffer
     /// <summary>Writes the clip at <paramref name="clipTime"/> into this pose through the curve-to-channel map.</summary>
     public void Sample(AnimationClip clip, int[] channelOfCurve, float clipTime, float rootScale)
     {
-        Clear();
+        ClipKeys keys = clip.Keys;
+        // The same clip through the same map writes the same channels as last time: the rest are still clear.
+        if (!ReferenceEquals(keys, sampledKeys) || !ReferenceEquals(channelOfCurve, sampledMap)) Clear();
         clear = false;
-        var curves = clip.Curves;
-        int count = Math.Min(curves.Count, channelOfCurve.Length);
+        sampledKeys = keys;
+        sampledMap = channelOfCurve;
+
+        var rotationRuns = keys.RotationRuns;
+        var positionRuns = keys.PositionRuns;
+        var segments = new SegmentCache(keys.TimeTables, clipTime,
+            stackalloc int[SegmentCache.Tables], stackalloc float[SegmentCache.Tables]);
+        int count = Math.Min(rotationRuns.Length, channelOfCurve.Length);
         for (int i = 0; i < count; i++)
         {
             int ch = channelOfCurve[i];
             if (ch < 0) continue;
-            BoneCurve curve = curves[i];
-            if (curve.HasRotation)
+            ClipKeys.Run run = rotationRuns[i];
+            if (run.Count > 0)
             {
-                Rotations[ch] = curve.SampleRotation(clipTime);
+                int k = run.Start + segments.Find(run.Table, out float t);
+                Rotations[ch] = k + 1 >= run.Start + run.Count ? keys.Rotations[k] : Quaternion.Slerp(keys.Rotations[k], keys.Rotations[k + 1], t);
                 RotationWeights[ch] = 1f;
             }
-            if (curve.HasPosition)
+            run = positionRuns[i];
+            if (run.Count > 0)
             {
-                Positions[ch] = curve.SamplePosition(clipTime);
+                int k = run.Start + segments.Find(run.Table, out float t);
+                Positions[ch] = k + 1 >= run.Start + run.Count ? keys.Positions[k] : Vector3.Lerp(keys.Positions[k], keys.Positions[k + 1], t);
                 PositionWeights[ch] = 1f;
             }
         }
@@ -80,11 +97,44 @@ internal sealed class PoseBuffer
         RootTurnSpeed = clip.RootTurnSpeed * rootScale;
     }
 
+    /// <summary>
+    /// Each time table's segment for one sample, found on first use: a body's curves share a few tables (the
+    /// rotations' and the hips' times, the one-key rest offsets), so a frame searches each once.
+    /// </summary>
+    private ref struct SegmentCache
+    {
+        public const int Tables = 16;
+
+        private readonly float[][] tables;
+        private readonly float time;
+        private Span<int> segments;
+        private Span<float> fractions;
+
+        public SegmentCache(float[][] tables, float time, Span<int> segments, Span<float> fractions)
+        {
+            this.tables = tables;
+            this.time = time;
+            int used = Math.Min(tables.Length, segments.Length);
+            this.segments = segments[..used];
+            this.fractions = fractions[..used];
+            this.segments.Fill(-1);
+        }
+
+        public int Find(int table, out float fraction)
+        {
+            if (table >= segments.Length) return KeyTimes.FindSegment(tables[table], time, out fraction);
+            if (segments[table] < 0) segments[table] = KeyTimes.FindSegment(tables[table], time, out fractions[table]);
+            fraction = fractions[table];
+            return segments[table];
+        }
+    }
+
     /// <summary>This = <paramref name="from"/> blended toward <paramref name="to"/> by <paramref name="t"/> (0..1).</summary>
     public void Blend(PoseBuffer from, PoseBuffer to, float t)
     {
         t = MathX.Clamp01(t);
         clear = false;
+        sampledKeys = null;
         for (int ch = 0; ch < Count; ch++)
         {
             float wa = from.RotationWeights[ch] * (1f - t), wb = to.RotationWeights[ch] * t;
@@ -104,6 +154,7 @@ internal sealed class PoseBuffer
     public void Overlay(PoseBuffer layer, float weight)
     {
         clear = false;
+        sampledKeys = null;
         for (int ch = 0; ch < Count; ch++)
         {
             float w = layer.RotationWeights[ch] * weight;
