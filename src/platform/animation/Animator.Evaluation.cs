@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tessar.Platform;
 
@@ -259,28 +260,25 @@ public sealed partial class Animator
     private void ApplyPose(PoseBuffer pose)
     {
         var bones = binding.Bones;
-        var hasRest = binding.HasRest;
+        var poses = binding.Poses;
         if (posed.Length != bones.Length) posed = new bool[bones.Length];
         // The whole pose is set first and marked changed once per moved branch, instead of each bone's position and
-        // rotation walking its subtree.
+        // rotation walking its subtree. Bones keep their local poses in the binding's array, written in a row here;
+        // a bone that left it (another animator took it, or it is gone) is posed through its transform.
         for (int ch = 0; ch < bones.Length; ch++)
         {
             posed[ch] = false;
+            ref Transform.LocalPose slot = ref poses[ch];
+            if (!slot.Unbound)
+            {
+                Posed(pose, ch, slot.Rotation, slot.Position, out Quaternion rotation, out Vector3 position);
+                posed[ch] = Transform.LocalPose.SetQuietly(ref slot, position, rotation);
+                continue;
+            }
             Transform? bone = bones[ch];
             if (bone == null || bone.OwnerDestroyed) continue;
-            Quaternion rotation = bone.LocalRotation;
-            float rw = pose.RotationWeights[ch];
-            if (rw >= 1f) rotation = pose.Rotations[ch];
-            else if (hasRest[ch]) rotation = rw > 0f ? Quaternion.Slerp(binding.RestRotations[ch], pose.Rotations[ch], rw) : binding.RestRotations[ch];
-            else if (rw > 0f) rotation = Quaternion.Slerp(rotation, pose.Rotations[ch], rw);
-
-            Vector3 position = bone.LocalPosition;
-            float pw = pose.PositionWeights[ch];
-            if (pw >= 1f) position = pose.Positions[ch];
-            else if (hasRest[ch]) position = Vector3.Lerp(binding.RestPositions[ch], pose.Positions[ch], pw);
-            else if (pw > 0f) position = Vector3.Lerp(position, pose.Positions[ch], pw);
-
-            posed[ch] = bone.SetLocalPoseQuietly(position, rotation);
+            Posed(pose, ch, bone.LocalRotation, bone.LocalPosition, out Quaternion boneRotation, out Vector3 bonePosition);
+            posed[ch] = bone.SetLocalPoseQuietly(bonePosition, boneRotation);
         }
         var parents = binding.ParentChannels;
         for (int ch = 0; ch < bones.Length; ch++)
@@ -290,5 +288,23 @@ public sealed partial class Animator
             for (int up = parents[ch]; up >= 0 && !coveredAbove; up = parents[up]) coveredAbove = posed[up];
             if (!coveredAbove) bones[ch]!.MarkPoseChanged();
         }
+    }
+
+    /// <summary>Channel <paramref name="ch"/>'s local pose: the pose's where it has weight, over the rest pose or the bone's current one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Posed(PoseBuffer pose, int ch, Quaternion current, Vector3 currentPosition, out Quaternion rotation, out Vector3 position)
+    {
+        var hasRest = binding.HasRest;
+        rotation = current;
+        float rw = pose.RotationWeights[ch];
+        if (rw >= 1f) rotation = pose.Rotations[ch];
+        else if (hasRest[ch]) rotation = rw > 0f ? Quaternion.Slerp(binding.RestRotations[ch], pose.Rotations[ch], rw) : binding.RestRotations[ch];
+        else if (rw > 0f) rotation = Quaternion.Slerp(rotation, pose.Rotations[ch], rw);
+
+        position = currentPosition;
+        float pw = pose.PositionWeights[ch];
+        if (pw >= 1f) position = pose.Positions[ch];
+        else if (hasRest[ch]) position = Vector3.Lerp(binding.RestPositions[ch], pose.Positions[ch], pw);
+        else if (pw > 0f) position = Vector3.Lerp(position, pose.Positions[ch], pw);
     }
 }

@@ -13,6 +13,9 @@ internal sealed class AnimatorBinding
     private BindingLayout layout = BindingLayout.None;
 
     public Transform?[] Bones { get; private set; } = Array.Empty<Transform?>();
+
+    /// <summary>The bones' local poses, one slot per channel, where the bones keep them while bound here.</summary>
+    public Transform.LocalPose[] Poses { get; private set; } = Array.Empty<Transform.LocalPose>();
     public Vector3[] RestPositions => layout.RestPositions;
     public Quaternion[] RestRotations => layout.RestRotations;
     public bool[] HasRest => layout.HasRest;
@@ -62,6 +65,12 @@ internal sealed class AnimatorBinding
         int n = names.Length;
         Bones = new Transform?[n];
         for (int i = 0; i < n; i++) Bones[i] = BoneSearch.Find(root, names[i]);
+        Poses = new Transform.LocalPose[n];
+        for (int i = 0; i < n; i++)
+        {
+            if (Bones[i] is Transform bone) bone.KeepPoseIn(Poses, i);
+            else Poses[i].Unbound = true;
+        }
         var parents = new int[n];
         for (int i = 0; i < n; i++) parents[i] = NearestDrivenAncestor(Bones[i], root);
         ParentChannels = layout.ShareParents(parents);

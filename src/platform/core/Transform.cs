@@ -6,10 +6,8 @@ namespace Tessar.Platform;
 /// Position, rotation and scale of a scene object, relative to its parent. World values are derived lazily and
 /// cached; any change marks this transform and its descendants dirty.
 /// </summary>
-public sealed class Transform
+public sealed partial class Transform
 {
-    private Vector3 localPosition;
-    private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     private readonly List<Transform> children = new();
@@ -26,7 +24,17 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
 
     /// <summary>Its object is destroyed: kept here so an animator posing a rig need not visit every bone's object.</summary>
-    internal bool OwnerDestroyed;
+    internal bool OwnerDestroyed
+    {
+        get => ownerDestroyed;
+        set
+        {
+            ownerDestroyed = value;
+            if (value) ReleasePoseSlot();
+        }
+    }
+
+    private bool ownerDestroyed;
 
     /// <summary>Its object's scene and whether its moves concern that scene's physics, kept here for the same reason.</summary>
     internal Scene Scene = null!;
@@ -64,24 +72,26 @@ public sealed class Transform
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
+        get => Pose.Position;
         set
         {
-            if (!MathX.IsFinite(value) || value == localPosition) return;
-            localPosition = value;
+            ref LocalPose pose = ref Pose;
+            if (!MathX.IsFinite(value) || value == pose.Position) return;
+            pose.Position = value;
             MarkDirty();
         }
     }
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get => Pose.Rotation;
         set
         {
             if (!MathX.IsFinite(value)) return;
             value = MathX.SafeNormalize(value);
-            if (value == localRotation) return;
-            localRotation = value;
+            ref LocalPose pose = ref Pose;
+            if (value == pose.Rotation) return;
+            pose.Rotation = value;
             MarkDirty();
         }
     }
@@ -90,16 +100,7 @@ public sealed class Transform
     /// Sets the local pose without marking anything changed; the caller (an animator posing a whole rig) calls
     /// <see cref="MarkPoseChanged"/> once on the highest bones that moved. True when the pose changed.
     /// </summary>
-    internal bool SetLocalPoseQuietly(Vector3 position, Quaternion rotation)
-    {
-        if (MathX.IsFinite(rotation)) rotation = MathX.SafeNormalize(rotation);
-        else rotation = localRotation;
-        if (!MathX.IsFinite(position)) position = localPosition;
-        if (position == localPosition && rotation == localRotation) return false;
-        localPosition = position;
-        localRotation = rotation;
-        return true;
-    }
+    internal bool SetLocalPoseQuietly(Vector3 position, Quaternion rotation) => LocalPose.SetQuietly(ref Pose, position, rotation);
 
     /// <summary>Marks this transform and everything under it changed, once.</summary>
     internal void MarkPoseChanged() => MarkDirty();
@@ -117,7 +118,7 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => MathX.ToEuler(localRotation);
+        get => MathX.ToEuler(Pose.Rotation);
         set => LocalRotation = MathX.Euler(value);
     }
 
@@ -230,7 +231,7 @@ public sealed class Transform
     {
         Quaternion delta = MathX.Euler(eulerDegrees);
         if (worldSpace) Rotation = delta * Rotation;
-        else LocalRotation = localRotation * delta;
+        else LocalRotation = Pose.Rotation * delta;
     }
 
     /// <summary>Rotates about an axis given in local space (or world space) by degrees.</summary>
@@ -238,7 +239,7 @@ public sealed class Transform
     {
         Quaternion delta = MathX.AngleAxis(degrees, axis);
         if (worldSpace) Rotation = delta * Rotation;
-        else LocalRotation = localRotation * delta;
+        else LocalRotation = Pose.Rotation * delta;
     }
 
     /// <summary>Moves by a vector given in world space, or in this transform's local axes.</summary>
@@ -281,8 +282,9 @@ public sealed class Transform
 
         if (keepWorld)
         {
-            localPosition = parent == null ? worldPos : parent.InverseTransformPoint(worldPos);
-            localRotation = parent == null ? worldRot : MathX.SafeNormalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+            ref LocalPose pose = ref Pose;
+            pose.Position = parent == null ? worldPos : parent.InverseTransformPoint(worldPos);
+            pose.Rotation = parent == null ? worldRot : MathX.SafeNormalize(Quaternion.Inverse(parent.Rotation) * worldRot);
             Vector3 ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDivide(worldScale.X, ps.X), SafeDivide(worldScale.Y, ps.Y), SafeDivide(worldScale.Z, ps.Z));
         }
@@ -358,18 +360,19 @@ public sealed class Transform
     private void Refresh()
     {
         if (!worldDirty) return;
-        Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                          Matrix4x4.CreateTranslation(localPosition);
+        LocalPose pose = Pose;
+        Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(pose.Rotation) *
+                          Matrix4x4.CreateTranslation(pose.Position);
         if (parent == null)
         {
             localToWorld = local;
-            worldRotation = localRotation;
+            worldRotation = pose.Rotation;
             lossyScale = localScale;
         }
         else
         {
             localToWorld = local * parent.LocalToWorld;
-            worldRotation = MathX.SafeNormalize(parent.Rotation * localRotation);
+            worldRotation = MathX.SafeNormalize(parent.Rotation * pose.Rotation);
             lossyScale = parent.LossyScale * localScale;
         }
         worldDirty = false;
