@@ -16,7 +16,9 @@ public sealed partial class PhysicsWorld
 {
     private HashSet<long> triggerPairs = new(PairKeyHash.Instance);
     private HashSet<long> previousTriggerPairs = new(PairKeyHash.Instance);
-    private readonly List<long> scratchPairs = new();
+    // The collider whose pairs are being forgotten, read by a removal test made once per world.
+    private int forgottenId;
+    private Predicate<long>? involvesForgotten;
     // A bone pressed in a crowd overlaps about a dozen others: room for that many pairs is made when triggers join,
     // rather than the pair sets growing step after step while a crowd closes in.
     private const int PairsPerTriggerShape = 16;
@@ -175,12 +177,10 @@ public sealed partial class PhysicsWorld
         ForgetIn(previousTriggerPairs, collider.Id);
     }
 
+    /// <summary>Removed in place: a volume switched off in a crowd has many pairs, and a list of them would grow the first time.</summary>
     private void ForgetIn(HashSet<long> set, int id)
     {
-        scratchPairs.Clear();
-        foreach (long key in set)
-            if ((int)(key >> 32) == id || (int)(key & 0xffffffff) == id) scratchPairs.Add(key);
-        foreach (long key in scratchPairs) set.Remove(key);
-        scratchPairs.Clear();
+        forgottenId = id;
+        set.RemoveWhere(involvesForgotten ??= key => (int)(key >> 32) == forgottenId || (int)(key & 0xffffffff) == forgottenId);
     }
 }

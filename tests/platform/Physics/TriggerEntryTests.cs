@@ -268,6 +268,98 @@ public class TriggerEntryTests
         return allocated;
     }
 
+    public enum Swing { VolumesTogether, OneVolumeIntoTheThick }
+
+    [Theory]
+    [InlineData(Swing.OneVolumeIntoTheThick)]
+    public void AttackVolumes_SwingingIntoACrowd_AllocateNothing_OnceEachHasSwungAlone(Swing swing)
+    {
+        // Least of three fresh crowds, as above: the runtime's own one-off work falls in one run now and then.
+        var bytes = new long[3];
+        int pairs = 0;
+        for (int attempt = 0; attempt < bytes.Length; attempt++) bytes[attempt] = SwingsIntoACrowd(swing, out pairs);
+        Assert.Equal(0, bytes.Min());
+        Assert.True(pairs >= 12, $"the volumes reached only {pairs} of the crowd");
+    }
+
+    /// <summary>
+    /// A crowd of twelve fixed bodies close together beside a standing trigger, and twelve attack volumes built switched
+    /// off, each made ready parked (as a zombie's claw). Each volume first swings once on its own at the crowd's edge;
+    /// then, measured, either all swing into the crowd at once or one swings into its thick, touching every body, and
+    /// is switched off there. Bytes allocated in the measured swing; the most pairs found during it.
+    /// </summary>
+    private static long SwingsIntoACrowd(Swing swing, out int pairs)
+    {
+        var s = new PhysicsScene();
+        var volumes = new List<SphereCollider>();
+        var passers = new List<SphereCollider>();
+        using (s.Scene.DeferLifecycle())
+        {
+            for (int i = 0; i < 12; i++) passers.Add(s.Sphere(new Vector3(i, 1, -8), 0.3f, name: $"passer{i}"));
+            s.Capsule(new Vector3(0, 1, -3), 0.45f, 1.8f, name: "player").IsTrigger = true;
+            for (int i = 0; i < 12; i++) s.Sphere(new Vector3((i % 4) * 0.3f, 1, (i / 4) * 0.3f), 0.3f, name: $"zombie{i}");
+            for (int i = 0; i < 12; i++)
+            {
+                var volume = s.Sphere(new Vector3(0, 1, 10 + i * 2), 0.45f, name: $"claw{i}");
+                volume.IsTrigger = true;
+                volume.Enabled = false;
+                volume.PrepareBody();
+                volumes.Add(volume);
+            }
+        }
+        // As many solid colliders as there are volumes come and go together first, so that the world has held as many
+        // colliders at once before and only the trigger pairs are new to the measured swing.
+        Step(s, 1);
+        foreach (var passer in passers) passer.Enabled = false;
+        Step(s, 1);
+        var edge = new Vector3(-0.6f, 1, 0);
+        var thick = new Vector3(0.45f, 1, 0.3f);
+        foreach (var volume in volumes) SwingAt(s, volume, edge);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pairs = 0;
+        if (swing == Swing.OneVolumeIntoTheThick)
+        {
+            pairs = SwingAt(s, volumes[0], thick);
+        }
+        else
+        {
+            for (int i = 0; i < volumes.Count; i++)
+            {
+                volumes[i].Transform.Position = new Vector3((i % 4) * 0.3f, 1, (i / 4) * 0.3f);
+                volumes[i].Enabled = true;
+            }
+            pairs = Step(s, 3);
+
+            foreach (var volume in volumes) volume.Enabled = false;
+            Step(s, 1);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>Switches the volume on at a place for a few steps and off again; the most pairs found meanwhile.</summary>
+    private static int SwingAt(PhysicsScene s, Collider volume, Vector3 at)
+    {
+        volume.Transform.Position = at;
+        volume.Enabled = true;
+        int pairs = Step(s, 3);
+        volume.Enabled = false;
+        Step(s, 1);
+        return pairs;
+    }
+
+    private static int Step(PhysicsScene s, int steps)
+    {
+        int most = 0;
+        for (int step = 0; step < steps; step++)
+        {
+            s.Physics.Step(Dt);
+            s.Physics.DeliverEvents();
+            most = Math.Max(most, s.Physics.TriggerPairCount);
+        }
+        return most;
+    }
+
     private static void CloseIn(PhysicsScene s, List<SphereCollider> bones, int count, int steps = 60)
     {
         for (int step = 0; step < steps; step++)
