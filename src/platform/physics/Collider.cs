@@ -61,6 +61,8 @@ public abstract partial class Collider : Component, ISlotted
     internal RigidBodyShape? TriggerSolidShape;
     internal int TriggerSolidStamp;
     internal bool TriggerSolidKnown;
+    /// <summary>Shapes this trigger counts for among the parked ones its world makes trigger pair room for.</summary>
+    internal int ParkedTriggerShapes;
     internal int QueryIndex;
     internal int RosterLayer;
     internal int RosterIndex = -1;

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
         body.Tag = collider;
         collider.OwnBody = body;
         collider.ParkedIn = this;
+        CountParkedTrigger(collider, makeRoom: true);
     }
 
     private void Park(Collider collider)
@@ -33,6 +34,7 @@ public sealed partial class PhysicsWorld
         var body = collider.OwnBody!;
         for (int i = 0; i < collider.Shapes.Count; i++) body.RemoveShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
         collider.ParkedIn = this;
+        CountParkedTrigger(collider, makeRoom: false);
     }
 
     /// <summary>Puts a parked collider's shapes back on its body, resized when its size or scale changed while off; false when it needs a body of another kind.</summary>
@@ -44,6 +46,7 @@ public sealed partial class PhysicsWorld
             ReleaseParked(collider);
             return false;
         }
+        UncountParkedTrigger(collider);
         collider.ParkedIn = null;
         PlaceShapes(collider, collider.OwnBody!, collider.ShapeDirty || collider.Transform.LossyScale != collider.BuiltScale);
         return true;
@@ -83,6 +86,7 @@ public sealed partial class PhysicsWorld
         if (collider.OwnBody != null && owner.world != null && !owner.disposed) owner.world.Remove(collider.OwnBody);
         collider.OwnBody = null;
         collider.Shapes.Clear();
+        UncountParkedTrigger(collider);
         collider.ParkedIn = null;
     }
 

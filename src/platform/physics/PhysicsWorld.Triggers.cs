@@ -23,6 +23,10 @@ public sealed partial class PhysicsWorld
     // rather than the pair sets growing step after step while a crowd closes in.
     private const int PairsPerTriggerShape = 16;
     private int reservedTriggerPairs;
+    // Shapes of the switched-off triggers parked here (an attack volume between swings) and of those in the world at the
+    // last step: room is made for both, so a crowd whose swings overlap in greater numbers than ever before grows nothing.
+    private int parkedTriggerShapes;
+    private int triggerShapesInWorld;
     private TriggerCandidate[] triggerCandidates = new TriggerCandidate[32];
     // The candidates' shape ids, sorted together with them.
     private ulong[] triggerCandidateKeys = new ulong[32];
@@ -74,7 +78,8 @@ public sealed partial class PhysicsWorld
         }
         Array.Clear(triggerCandidates, 0, triggerCandidateCount);
         triggerCandidateCount = 0;
-        ReserveTriggerPairs(triggerShapes);
+        triggerShapesInWorld = triggerShapes;
+        ReserveTriggerPairs(triggerShapes + parkedTriggerShapes);
     }
 
     /// <summary>How many pairs of a trigger and another collider overlapped after the last step.</summary>
@@ -89,6 +94,24 @@ public sealed partial class PhysicsWorld
         wanted = reservedTriggerPairs;
         triggerPairs.EnsureCapacity(wanted);
         previousTriggerPairs.EnsureCapacity(wanted);
+    }
+
+    /// <summary>
+    /// A trigger parked here counts towards the room made ahead; one made ready parked (built switched off) brings
+    /// room at once, while one parked on its way out of the world leaves the sum of the two counts as it was.
+    /// </summary>
+    private void CountParkedTrigger(Collider collider, bool makeRoom)
+    {
+        if (!collider.IsTrigger || collider.ParkedTriggerShapes > 0) return;
+        collider.ParkedTriggerShapes = Math.Max(1, collider.Shapes.Count);
+        parkedTriggerShapes += collider.ParkedTriggerShapes;
+        if (makeRoom) ReserveTriggerPairs(triggerShapesInWorld + parkedTriggerShapes);
+    }
+
+    private static void UncountParkedTrigger(Collider collider)
+    {
+        if (collider.ParkedIn is { } world) world.parkedTriggerShapes -= collider.ParkedTriggerShapes;
+        collider.ParkedTriggerShapes = 0;
     }
 
     /// <summary>The colliders whose shapes' boxes meet <paramref name="box"/> and that may pair with the trigger, in the order their shapes were made.</summary>

@@ -271,6 +271,7 @@ public class TriggerEntryTests
     public enum Swing { VolumesTogether, OneVolumeIntoTheThick }
 
     [Theory]
+    [InlineData(Swing.VolumesTogether)]
     [InlineData(Swing.OneVolumeIntoTheThick)]
     public void AttackVolumes_SwingingIntoACrowd_AllocateNothing_OnceEachHasSwungAlone(Swing swing)
     {
