@@ -61,8 +61,7 @@ public abstract partial class Joint : IPreparedInPool
     /// <summary>Constraints between two parked bodies as they stand now, switched off until the joint is built in play.</summary>
     internal void BuildSuspended(PhysicsWorld owner, Jitter2.World world, JitterBody body1, JitterBody body2)
     {
-        CreateConstraints(world, body1, body2, Transform.TransformPoint(anchor), constraints);
-        foreach (var c in constraints) c.Tag = this;
+        MakeConstraints(world, body1, body2, Transform.TransformPoint(anchor));
         Suspend();
         keptIn = owner;
     }

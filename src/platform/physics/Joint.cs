@@ -118,8 +118,7 @@ public abstract partial class Joint : Component, ISlotted
         if (!(Joins(body1, body2) && InitializeConstraints(pivot, constraints)))
         {
             Tear(world);
-            CreateConstraints(world, body1, body2, pivot, constraints);
-            foreach (var c in constraints) c.Tag = this;
+            MakeConstraints(world, body1, body2, pivot);
         }
         else
         {
@@ -190,6 +189,14 @@ public abstract partial class Joint : Component, ISlotted
 
     private protected abstract void CreateConstraints(World world, JitterBody body1, JitterBody body2, Vector3 pivot,
         List<Constraint> into);
+
+    private void MakeConstraints(World world, JitterBody body1, JitterBody body2, Vector3 pivot)
+    {
+        CreateConstraints(world, body1, body2, pivot, constraints);
+        foreach (var c in constraints) c.Tag = this;
+        PhysicsWorld.MakeConnectionRoom(body1);
+        PhysicsWorld.MakeConnectionRoom(body2);
+    }
 
     /// <summary>Sets the built constraints up again from the bodies' poses now; false when the settings now ask for others.</summary>
     private protected abstract bool InitializeConstraints(Vector3 pivot, List<Constraint> built);

@@ -1,3 +1,6 @@
+using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
 namespace Tessar.Platform;
 
 /// <summary>Joints: built from the bodies' poses at the first step after they are set up, torn down with either body.</summary>
@@ -81,6 +84,17 @@ public sealed partial class PhysicsWorld
             jointsOfBody[k + 1] = joint;
         }
         return jointsOfBody;
+    }
+
+    /// <summary>
+    /// Each constraint of a joint takes a place in both bodies' lists of the bodies that hold or touch them, beside one
+    /// per contact with another moving body: room for the constraints a body has now and for the contacts of a bone in
+    /// a heap, so a ragdoll with a bone held by two or three joints lands without the list growing in the step.
+    /// </summary>
+    internal static void MakeConnectionRoom(JitterBody body)
+    {
+        if (body.MotionType == MotionType.Static) return;
+        JitterRoom.ForBody(body, ContactsPerBody, body.Constraints.Count + ConnectionsPerBody);
     }
 
     /// <summary>Jointed bodies that do not collide: asked for every pair of bones each step, so a short list per body, not a set.</summary>
