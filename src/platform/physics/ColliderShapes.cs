@@ -8,35 +8,39 @@ internal interface IColliderShape
 {
     Collider Owner { get; }
 
-    /// <summary>Grows the shape's world bounds by the margin on every side (until they are next worked out).</summary>
-    void Widen(float margin);
+    /// <summary>
+    /// Grows the shape's world bounds by the margin on every side and by <paramref name="lead"/> on the sides it points
+    /// to (until they are next worked out).
+    /// </summary>
+    void Widen(float margin, in JVector lead);
 }
 
 internal static class ShapeBounds
 {
-    public static JBoundingBox Widened(in JBoundingBox box, float margin) =>
-        new(box.Min - new JVector(margin), box.Max + new JVector(margin));
+    public static JBoundingBox Widened(in JBoundingBox box, float margin, in JVector lead) =>
+        new(box.Min - new JVector(margin) + JVector.Min(lead, JVector.Zero),
+            box.Max + new JVector(margin) + JVector.Max(lead, JVector.Zero));
 }
 
 internal sealed class ColliderBoxShape(Collider owner, JVector size) : BoxShape(size), IColliderShape
 {
     public Collider Owner { get; } = owner;
 
-    public void Widen(float margin) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin);
+    public void Widen(float margin, in JVector lead) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin, lead);
 }
 
 internal sealed class ColliderSphereShape(Collider owner, float radius) : SphereShape(radius), IColliderShape
 {
     public Collider Owner { get; } = owner;
 
-    public void Widen(float margin) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin);
+    public void Widen(float margin, in JVector lead) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin, lead);
 }
 
 internal sealed class ColliderCapsuleShape(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
     public Collider Owner { get; } = owner;
 
-    public void Widen(float margin) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin);
+    public void Widen(float margin, in JVector lead) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin, lead);
 
     /// <summary>Takes the radius and segment of <paramref name="geometry"/>, as a new shape for it would.</summary>
     public bool Resize(in CapsuleGeometry geometry)
@@ -55,7 +59,7 @@ internal sealed class ColliderTriangleShape(Collider owner, TriangleMesh mesh, i
 {
     public Collider Owner { get; } = owner;
 
-    public void Widen(float margin) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin);
+    public void Widen(float margin, in JVector lead) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin, lead);
 }
 
 /// <summary>A collider's shape placed inside a rigid body's frame (an offset centre, a rotated capsule, a child collider).</summary>
@@ -64,5 +68,5 @@ internal sealed class ColliderOffsetShape(Collider owner, RigidBodyShape inner, 
 {
     public Collider Owner { get; } = owner;
 
-    public void Widen(float margin) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin);
+    public void Widen(float margin, in JVector lead) => WorldBoundingBox = ShapeBounds.Widened(WorldBoundingBox, margin, lead);
 }

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Tessar.Platform;
@@ -21,6 +22,8 @@ internal sealed class ContactFilter(PhysicsWorld physics)
         var bodyA = shapeA.RigidBody;
         var bodyB = shapeB.RigidBody;
         if (bodyA == bodyB) return false;
+        // Two fixed bodies (agents' capsules in a crowd) never touch: turned away before looking at their colliders.
+        if (bodyA != null && bodyB != null && bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
         if (!FindingContacts) return MayContact(shapeA, shapeB);
         if (Apart(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox)) return false;
         if (bodyA == null || bodyB == null) return MayContact(shapeA, shapeB);

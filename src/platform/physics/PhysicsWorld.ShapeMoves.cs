@@ -12,13 +12,23 @@ namespace Tessar.Platform;
 /// broad phase's tree and put it back fitted tight, so the next frame's move takes it out again, and each time it
 /// looks for every neighbour it overlaps, which a dense crowd makes dearer the denser it gets. Here a moved shape stays
 /// where it is in the tree while its bounds stay inside the room the tree gave it; one that leaves is put back with a
-/// margin to move in, as the tree itself does after a step. The pairs the tree holds then cover every pair whose
-/// shapes touch, so contacts and queries find what they found before.
+/// margin to move in, as the tree itself does after a step, reaching further ahead the way it last moved. The pairs the
+/// tree holds then cover every pair whose shapes touch, and queries test the shapes themselves, so contacts and queries
+/// find what they found before however large the room.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
     /// <summary>Room around a moved shape put back in the tree: a walking bone or agent crosses it in several frames.</summary>
     private const float MoveMargin = 0.1f;
+
+    /// <summary>Steps like its last one that a moved shape's room reaches ahead of it: a walker keeps going the way it went.</summary>
+    private const float LeadSteps = 16f;
+
+    /// <summary>How far at most a moved shape's room reaches ahead of it.</summary>
+    private const float MaxLead = 0.4f;
+
+    /// <summary>A move longer than this is a jump (a respawn, a teleport), not a walk: the room reaches no further ahead.</summary>
+    private const float JumpDistance = 0.5f;
 
     /// <summary>
     /// Places a kinematic body as its pose setters would (contacts told to look again, the body kept awake), moving in
@@ -27,13 +37,14 @@ public sealed partial class PhysicsWorld
     internal void MoveKinematic(JitterBody body, in JVector position, in JQuaternion orientation, IReadOnlyList<RigidBodyShape> shapes)
     {
         ref var data = ref body.Data;
+        JVector lead = Lead(data.Position, position);
         data.Position = position;
         data.Orientation = orientation;
         body.ClearContactCache();
         body.SetActivationState(true);
         bool active = body.IsActive;
         var tree = world!.DynamicTree;
-        for (int i = 0; i < shapes.Count; i++) KeepShapeInRoom(tree, shapes[i], active);
+        for (int i = 0; i < shapes.Count; i++) KeepShapeInRoom(tree, shapes[i], active, lead);
     }
 
     /// <summary>
@@ -43,6 +54,7 @@ public sealed partial class PhysicsWorld
     internal void MoveFixed(JitterBody body, in JVector position, in JQuaternion orientation)
     {
         ref var data = ref body.Data;
+        JVector lead = Lead(data.Position, position);
         data.Position = position;
         data.Orientation = orientation;
         body.ClearContactCache();
@@ -53,11 +65,20 @@ public sealed partial class PhysicsWorld
         }
         var shapes = body.Shapes;
         var tree = world!.DynamicTree;
-        for (int i = 0; i < shapes.Count; i++) KeepShapeInRoom(tree, shapes[i], tree.IsActive(shapes[i]));
+        for (int i = 0; i < shapes.Count; i++) KeepShapeInRoom(tree, shapes[i], tree.IsActive(shapes[i]), lead);
+    }
+
+    /// <summary>How far ahead of a shape that moved from <paramref name="from"/> to <paramref name="to"/> its room reaches.</summary>
+    private static JVector Lead(in JVector from, in JVector to)
+    {
+        JVector step = to - from;
+        float length = step.Length();
+        if (!(length > 0f) || length > JumpDistance) return JVector.Zero;
+        return step * (MathF.Min(length * LeadSteps, MaxLead) / length);
     }
 
     /// <summary>Refits the shape's bounds after its body moved; puts it back in the tree, widened, when it left its room.</summary>
-    private static void KeepShapeInRoom(DynamicTree tree, RigidBodyShape shape, bool active)
+    private static void KeepShapeInRoom(DynamicTree tree, RigidBodyShape shape, bool active, in JVector lead)
     {
         shape.UpdateWorldBoundingBox();
         if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) return;
@@ -67,7 +88,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         // Added with widened bounds, the shape gets that room in the tree; its own bounds are then fitted again.
-        owned.Widen(MoveMargin);
+        owned.Widen(MoveMargin, lead);
         tree.RemoveProxy(shape);
         tree.AddProxy(shape, active);
         shape.UpdateWorldBoundingBox();
