@@ -22,6 +22,9 @@ internal sealed class ClipKeys
     public readonly Run[] RotationRuns;
     public readonly Run[] PositionRuns;
     public readonly Quaternion[] Rotations;
+
+    /// <summary>Per rotation key, the arc to the curve's next key (none after its last).</summary>
+    public readonly KeyArc[] RotationArcs;
     public readonly Vector3[] Positions;
 
     /// <summary>The clip's key edit count these keys were made at.</summary>
@@ -45,6 +48,9 @@ internal sealed class ClipKeys
         }
         TimeTables = tables.ToArray();
         Rotations = rotations.ToArray();
+        RotationArcs = new KeyArc[Rotations.Length];
+        foreach (Run run in RotationRuns)
+            for (int k = run.Start; k + 1 < run.Start + run.Count; k++) RotationArcs[k] = new KeyArc(Rotations[k], Rotations[k + 1]);
         Positions = positions.ToArray();
     }
 

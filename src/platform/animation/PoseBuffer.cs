@@ -82,7 +82,7 @@ internal sealed class PoseBuffer
             if (run.Count > 0)
             {
                 int k = run.Start + segments.Find(run.Table, out float t);
-                Rotations[ch] = k + 1 >= run.Start + run.Count ? keys.Rotations[k] : Quaternion.Slerp(keys.Rotations[k], keys.Rotations[k + 1], t);
+                Rotations[ch] = k + 1 >= run.Start + run.Count ? keys.Rotations[k] : keys.RotationArcs[k].At(keys.Rotations[k], keys.Rotations[k + 1], t);
                 RotationWeights[ch] = 1f;
             }
             run = positionRuns[i];
