@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Tessar.Platform;
 
@@ -154,13 +155,13 @@ public sealed partial class NavQuery
         var vertices = mesh.Vertices;
         int best = -1;
         float bestDist = float.MaxValue;
+        var boxMin = bmin.AsVector128();
+        var boxMax = bmax.AsVector128();
         int i = 0;
         while (i < bvh.Length)
         {
             ref readonly var node = ref bvh[i];
-            bool overlaps = node.Min.X <= bmax.X && node.Max.X >= bmin.X && node.Min.Y <= bmax.Y && node.Max.Y >= bmin.Y &&
-                            node.Min.Z <= bmax.Z && node.Max.Z >= bmin.Z &&
-                            DistanceSquaredToBox(center, node.Min, node.Max) < bestDist;
+            bool overlaps = Overlap(node.Min, node.Max, boxMin, boxMax) && DistanceSquaredToBox(center, node.Min, node.Max) < bestDist;
             if (node.Poly >= 0)
             {
                 if (overlaps && NavArea.Allows(areaMask, polys[node.Poly].Area) &&
@@ -180,6 +181,16 @@ public sealed partial class NavQuery
             else i = overlaps ? i + 1 : node.Escape;
         }
         return best;
+    }
+
+    /// <summary>
+    /// Whether a node's box overlaps the query box (touching counts): all three axes compared at once, so the walk
+    /// takes one branch per node where six comparisons took up to six.
+    /// </summary>
+    private static bool Overlap(Vector3 nodeMin, Vector3 nodeMax, Vector128<float> boxMin, Vector128<float> boxMax)
+    {
+        var inside = Vector128.LessThanOrEqual(nodeMin.AsVector128(), boxMax) & Vector128.GreaterThanOrEqual(nodeMax.AsVector128(), boxMin);
+        return (inside.ExtractMostSignificantBits() & 0b111u) == 0b111u;
     }
 
     private static float DistanceSquaredToBox(Vector3 p, Vector3 min, Vector3 max)
