@@ -57,6 +57,45 @@ public class ClipKeysTests
         }
     }
 
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("overlay")]
+    [InlineData("blend")]
+    [InlineData("copy")]
+    [InlineData("clear")]
+    public void Sample_TheSameClipAgain_AfterAnyWriteBetween_GivesAFreshSample(string between)
+    {
+        var clip = Mixed();
+        int[] map = Identity(clip);
+        int channels = clip.Curves.Count;
+        var pose = new PoseBuffer(channels);
+        pose.Sample(clip, map, 0.13f, 1f);
+
+        var other = new PoseBuffer(channels);
+        var twist = new AnimationClip("twist", 1f);
+        for (int i = 0; i < channels; i++)
+        {
+            twist.Curve("Bone" + i).AddRotationKey(0f, MathX.AngleAxis(70f, Vector3.UnitZ));
+            twist.Curve("Bone" + i).AddPositionKey(0f, new Vector3(9f, 9f, 9f));
+        }
+        other.Sample(twist, map, 0f, 1f);
+        switch (between)
+        {
+            case "overlay": pose.Overlay(other, 0.8f); break;
+            case "blend": pose.Blend(new PoseBuffer(channels), other, 0.6f); break;
+            case "copy": pose.CopyFrom(other); break;
+            case "clear": pose.Clear(); break;
+        }
+        pose.Sample(clip, map, 0.55f, 1f);
+
+        var fresh = new PoseBuffer(channels);
+        fresh.Sample(clip, map, 0.55f, 1f);
+        Assert.Equal(fresh.Rotations, pose.Rotations);
+        Assert.Equal(fresh.Positions, pose.Positions);
+        Assert.Equal(fresh.RotationWeights, pose.RotationWeights);
+        Assert.Equal(fresh.PositionWeights, pose.PositionWeights);
+    }
+
     [Fact]
     public void Sample_AfterKeysAreAddedToASampledClip_ReadsTheNewKeys()
     {
