@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tessar.Platform;
 
@@ -120,6 +121,7 @@ internal sealed class PoseBuffer
             this.segments.Fill(-1);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public int Find(int table, out float fraction)
         {
             if (table >= segments.Length) return KeyTimes.FindSegment(tables[table], time, out fraction);
