@@ -3,7 +3,10 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tessar.Platform;
@@ -35,6 +38,17 @@ internal static class JitterRoom
     private static readonly FieldInfo? SortedConstraints = typeof(World).GetField("sortedConstraints", Private);
     private static readonly FieldInfo? InactivateIslands = typeof(World).GetField("inactivateIslands", Private);
     private static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Private);
+    private static readonly FieldInfo? BodyConstraints = typeof(JitterBody).GetField("InternalConstraints", Private);
+
+    // A splitting island walks both sides of the broken link with these, kept per thread by the library.
+    private static readonly Type? IslandHelper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+    private static readonly string[] IslandSearchLists = { "LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight" };
+
+    /// <summary>Whether this thread's contact solver (kept per thread by the library) has made its working space yet.</summary>
+    [ThreadStatic] private static bool narrowPhaseWarmed;
+
+    /// <summary>The island search lists of this thread hold this many bodies already.</summary>
+    [ThreadStatic] private static int islandSearchRoom;
 
     private static bool warned;
 
@@ -47,12 +61,19 @@ internal static class JitterRoom
         {
             BodyContacts, BodyConnections, IslandBodies, Arbiters, ArbiterPool, IslandPool, DeferredArbiters, BrokenArbiters,
             DispatchArbiters, HandleToIsland, IslandRanges, SortedContacts, SortedSmallConstraints, SortedConstraints,
-            InactivateIslands, MovedProxies,
+            InactivateIslands, MovedProxies, BodyConstraints,
         };
         foreach (var field in all)
             if (field == null) return false;
         if (BodyContacts!.FieldType != typeof(HashSet<Arbiter>) || BodyConnections!.FieldType != typeof(List<JitterBody>) ||
-            IslandBodies!.FieldType != typeof(HashSet<JitterBody>) || IslandPool!.FieldType != typeof(Stack<Island>)) return false;
+            IslandBodies!.FieldType != typeof(HashSet<JitterBody>) || IslandPool!.FieldType != typeof(Stack<Island>) ||
+            BodyConstraints!.FieldType != typeof(HashSet<Constraint>)) return false;
+        if (IslandHelper == null) return false;
+        foreach (string name in IslandSearchLists)
+        {
+            var type = IslandHelper.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)?.PropertyType;
+            if (type != typeof(Queue<JitterBody>) && type != typeof(List<JitterBody>)) return false;
+        }
         return Arbiters!.FieldType.GetField("dictionaries", Private) != null;
     }
 
@@ -71,17 +92,26 @@ internal static class JitterRoom
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<JitterBody> ConnectionsOf(JitterBody body);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
+    private static extern ref HashSet<Constraint> ConstraintsOf(JitterBody body);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<JitterBody> BodiesOf(Island island);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPoolOf(World world);
 
-    /// <summary>Room on one body for this many contacts at once and this many bodies it touches or is jointed to.</summary>
-    internal static void ForBody(JitterBody body, int contacts, int connections)
+    /// <summary>
+    /// Room on one body for this many contacts at once, and for as many links to other bodies: the library lists the
+    /// other body once for every contact and once for every joint constraint, so the links count the constraints too.
+    /// A fixed body (<paramref name="linked"/> false) links nothing: islands do not reach across it.
+    /// </summary>
+    internal static void ForBody(JitterBody body, int contacts, bool linked)
     {
         if (!Available) return;
         ContactsOf(body).EnsureCapacity(contacts);
+        if (!linked) return;
+        int connections = contacts + ConstraintsOf(body).Count;
         var list = ConnectionsOf(body);
         if (list.Capacity < connections) list.Capacity = connections;
     }
@@ -118,17 +148,48 @@ internal static class JitterRoom
         }
     }
 
-    /// <summary>Room in an island for this many bodies (islands merge when their bodies touch).</summary>
+    /// <summary>Room in an island for this many bodies.</summary>
     internal static void ForIsland(Island island, int bodies)
     {
         if (Available) BodiesOf(island).EnsureCapacity(bodies);
     }
 
-    /// <summary>Room for this many bodies in every island of the world's pool, which a splitting island takes its new part from.</summary>
-    internal static void ForPooledIslands(World world, int bodies)
+    /// <summary>
+    /// Room for this many bodies in every awake island and in the pool's (a splitting island takes its new part from
+    /// the pool; the larger of two touching islands takes in the other's bodies), and in this thread's lists the split
+    /// walks the island with. Sleeping islands merge only once woken, and an island wakes before it is stepped.
+    /// </summary>
+    internal static void ForAwakeIslands(World world, int bodies)
     {
         if (!Available) return;
+        var islands = world.Islands;
+        for (int i = 0; i < islands.ActiveCount; i++) BodiesOf(islands[i]).EnsureCapacity(bodies);
         foreach (Island island in IslandPoolOf(world)) BodiesOf(island).EnsureCapacity(bodies);
+        if (islandSearchRoom < bodies) ForIslandSearch(bodies);
+    }
+
+    private static void ForIslandSearch(int bodies)
+    {
+        islandSearchRoom = bodies;
+        foreach (string name in IslandSearchLists)
+        {
+            object? list = IslandHelper!.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)!.GetValue(null);
+            if (list is Queue<JitterBody> queue) queue.EnsureCapacity(bodies);
+            else if (list is List<JitterBody> visited && visited.Capacity < bodies) visited.Capacity = bodies;
+        }
+    }
+
+    /// <summary>
+    /// The library's contact test makes its working space for deep overlaps on first need, once per thread: the
+    /// first bone to sink into another would allocate it inside a step. It is made here, on the stepping thread.
+    /// </summary>
+    internal static void ForNarrowPhase()
+    {
+        if (narrowPhaseWarmed) return;
+        narrowPhaseWarmed = true;
+        var box = new BoxShape(1f);
+        var overlap = new JVector(0.01f, 0.02f, 0.03f);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, overlap, out _, out _, out _, out _);
     }
 
     /// <summary>The contact table is split in shards by key hash; each gets its share with a margin, and the pool the arbiters themselves.</summary>

@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
     internal static void MakeConnectionRoom(JitterBody body)
     {
         if (body.MotionType == MotionType.Static) return;
-        JitterRoom.ForBody(body, ContactsPerBody, body.Constraints.Count + ConnectionsPerBody);
+        JitterRoom.ForBody(body, ContactsPerBody, linked: true);
     }
 
     /// <summary>Jointed bodies that do not collide: asked for every pair of bones each step, so a short list per body, not a set.</summary>

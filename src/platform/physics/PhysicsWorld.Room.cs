@@ -7,21 +7,29 @@ namespace Tessar.Platform;
 /// <summary>
 /// Before a step, the physics library's collections are given room for what the world holds: a crowd of ragdolls
 /// landing at once then grows nothing inside the step. Room is made again only when the world gains bodies or joints,
-/// with half as much again to spare, so a crowd spawned body by body does not redo it each time.
+/// with half as much again to spare, so a crowd spawned body by body does not redo it each time; only the awake
+/// islands, which change in any step, are looked over before each one.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Contacts a moving body may hold at once (the ground, a wall, a few bones of its own or another ragdoll).</summary>
-    internal const int ContactsPerBody = 8;
+    /// <summary>
+    /// Contacts a moving body may hold at once: a bone at the bottom of a heap of ragdolls touches the ground and some
+    /// twenty bones of its own and of others.
+    /// </summary>
+    internal const int ContactsPerBody = 24;
 
-    /// <summary>Moving bodies one may touch or be jointed to at once (a bone in a heap of ragdolls).</summary>
-    internal const int ConnectionsPerBody = 8;
+    /// <summary>Contacts a fixed body holds at least: an agent's capsule standing in a heap of ragdolls is touched all round.</summary>
+    internal const int FixedBodyContacts = 2 * ContactsPerBody;
+
+    /// <summary>Bodies every island of a moving body holds: a ragdoll and a few bodies it touches.</summary>
+    internal const int BodiesPerIsland = 48;
 
     /// <summary>
-    /// Bodies an island holds: a few ragdolls in a heap (one that grows past it allocates once). Islands of moving bodies
-    /// and pooled ones alike: a ragdoll whose joints are rebuilt splits into pooled islands and merges again.
+    /// Bodies an awake island, or a pooled one, holds at most room for. A heap can hold every moving body of the world,
+    /// so those islands get room for all of them, up to this: a heap beyond it (a horde's worth of ragdolls) grows its
+    /// island once. Awake islands only: a crowd of sleeping or kinematic bodies (dormant ragdolls) needs no more.
     /// </summary>
-    internal const int BodiesPerIsland = 48;
+    internal const int MostBodiesPerIsland = 256;
 
     /// <summary>Ground a resting bone covers, square metres: a fixed body has room for as many contacts as bones fit on its top.</summary>
     private const float GroundPerContact = 0.1f;
@@ -52,19 +60,21 @@ public sealed partial class PhysicsWorld
                 Proxies: Math.Max(room.Proxies, need.Proxies * 3 / 2));
             JitterRoom.ForWorld(jitter, room, Scene.Engine.Log);
         }
+        JitterRoom.ForNarrowPhase();
+        // Islands wake, split, merge and go back to the pool in any step, so the awake ones are looked at again each time.
+        JitterRoom.ForAwakeIslands(jitter, Math.Clamp(moving, BodiesPerIsland, MostBodiesPerIsland));
         if (!grew && allBodies == roomBodies) return;
         roomBodies = allBodies;
         foreach (JitterBody body in jitter.RigidBodies)
         {
             if (body.MotionType == MotionType.Static)
             {
-                JitterRoom.ForBody(body, GroundContacts(body, room.Arbiters), 0);
+                JitterRoom.ForBody(body, GroundContacts(body, room.Arbiters), linked: false);
                 continue;
             }
-            JitterRoom.ForBody(body, ContactsPerBody, ConnectionsPerBody);
+            JitterRoom.ForBody(body, ContactsPerBody, linked: true);
             JitterRoom.ForIsland(body.Island, BodiesPerIsland);
         }
-        JitterRoom.ForPooledIslands(jitter, BodiesPerIsland);
     }
 
     private int staticCount;
@@ -82,7 +92,7 @@ public sealed partial class PhysicsWorld
         return staticCount;
     }
 
-    /// <summary>As many contacts as resting bones fit on the body's footprint, at least a moving body's share, at most all there may be.</summary>
+    /// <summary>As many contacts as resting bones fit on the body's footprint, at least <see cref="FixedBodyContacts"/>, at most all there may be.</summary>
     private static int GroundContacts(JitterBody body, int most)
     {
         float area = 0f;
@@ -93,6 +103,6 @@ public sealed partial class PhysicsWorld
             area += Math.Max(0f, box.Max.X - box.Min.X) * Math.Max(0f, box.Max.Z - box.Min.Z);
         }
         float fit = area / GroundPerContact;
-        return fit >= most ? most : Math.Max(ContactsPerBody, (int)fit);
+        return fit >= most ? most : Math.Max(FixedBodyContacts, (int)fit);
     }
 }
