@@ -37,14 +37,14 @@ public sealed partial class PhysicsWorld
     internal void MoveKinematic(JitterBody body, in JVector position, in JQuaternion orientation, IReadOnlyList<RigidBodyShape> shapes)
     {
         ref var data = ref body.Data;
-        JVector lead = Lead(data.Position, position);
+        JVector step = position - data.Position;
         data.Position = position;
         data.Orientation = orientation;
         body.ClearContactCache();
         body.SetActivationState(true);
         bool active = body.IsActive;
         var tree = world!.DynamicTree;
-        for (int i = 0; i < shapes.Count; i++) KeepShapeInRoom(tree, shapes[i], active, lead);
+        for (int i = 0; i < shapes.Count; i++) KeepShapeInRoom(tree, shapes[i], active, step);
     }
 
     /// <summary>
@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
     internal void MoveFixed(JitterBody body, in JVector position, in JQuaternion orientation)
     {
         ref var data = ref body.Data;
-        JVector lead = Lead(data.Position, position);
+        JVector step = position - data.Position;
         data.Position = position;
         data.Orientation = orientation;
         body.ClearContactCache();
@@ -65,20 +65,22 @@ public sealed partial class PhysicsWorld
         }
         var shapes = body.Shapes;
         var tree = world!.DynamicTree;
-        for (int i = 0; i < shapes.Count; i++) KeepShapeInRoom(tree, shapes[i], tree.IsActive(shapes[i]), lead);
+        for (int i = 0; i < shapes.Count; i++) KeepShapeInRoom(tree, shapes[i], null, step);
     }
 
-    /// <summary>How far ahead of a shape that moved from <paramref name="from"/> to <paramref name="to"/> its room reaches.</summary>
-    private static JVector Lead(in JVector from, in JVector to)
+    /// <summary>How far ahead of a shape that last moved by <paramref name="step"/> its room reaches.</summary>
+    private static JVector Lead(in JVector step)
     {
-        JVector step = to - from;
         float length = step.Length();
         if (!(length > 0f) || length > JumpDistance) return JVector.Zero;
         return step * (MathF.Min(length * LeadSteps, MaxLead) / length);
     }
 
-    /// <summary>Refits the shape's bounds after its body moved; puts it back in the tree, widened, when it left its room.</summary>
-    private static void KeepShapeInRoom(DynamicTree tree, RigidBodyShape shape, bool active, in JVector lead)
+    /// <summary>
+    /// Refits the shape's bounds after its body moved by <paramref name="step"/>; puts it back in the tree, widened, when
+    /// it left its room there, tracked for movement by the tree as <paramref name="active"/> says (as before when none).
+    /// </summary>
+    private static void KeepShapeInRoom(DynamicTree tree, RigidBodyShape shape, bool? active, in JVector step)
     {
         shape.UpdateWorldBoundingBox();
         if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) return;
@@ -88,9 +90,10 @@ public sealed partial class PhysicsWorld
             return;
         }
         // Added with widened bounds, the shape gets that room in the tree; its own bounds are then fitted again.
-        owned.Widen(MoveMargin, lead);
+        owned.Widen(MoveMargin, Lead(step));
+        bool tracked = active ?? tree.IsActive(shape);
         tree.RemoveProxy(shape);
-        tree.AddProxy(shape, active);
+        tree.AddProxy(shape, tracked);
         shape.UpdateWorldBoundingBox();
     }
 }
