@@ -9,7 +9,9 @@ public sealed partial class Animator
     private readonly List<LayerPlayback> layers = new();
     private readonly List<AnimationEvent> pendingEvents = new(16);
     private readonly AnimationEventDispatcher events = new();
-    private PoseBuffer composite = new(0);
+    // What lasts only within a frame, in one buffer: a fading layer's current pose until it is blended into the
+    // layer's result, then the layers composed over the base.
+    private PoseBuffer scratch = new(0);
     private bool[] posed = Array.Empty<bool>();
     private bool needsRestart = true;
     private bool bindingDirty = true;
@@ -35,12 +37,12 @@ public sealed partial class Animator
         for (int i = 1; i < layers.Count; i++)
         {
             if (layers[i].State == null && !layers[i].IsFading) continue;
-            if (pose != composite)
+            if (pose != scratch)
             {
-                composite.CopyFrom(pose);
-                pose = composite;
+                scratch.CopyFrom(pose);
+                pose = scratch;
             }
-            composite.Overlay(layers[i].Result, layers[i].Weight);
+            scratch.Overlay(layers[i].Result, layers[i].Weight);
         }
         ApplyPose(pose);
 
@@ -74,7 +76,7 @@ public sealed partial class Animator
 
         binding.Build(Transform, controller, avatar);
         int channels = binding.ChannelCount;
-        composite = new PoseBuffer(channels);
+        scratch = new PoseBuffer(channels);
         if (posed.Length != channels) posed = new bool[channels];
         var oldLayers = needsRestart ? null : layers.ToArray();
         layers.Clear();
@@ -184,7 +186,7 @@ public sealed partial class Animator
         // Out of a fade the sampled pose is the layer's result: sampled in place, so a walking crowd writes one buffer
         // per layer each frame instead of two in turn.
         bool fading = playback.IsFading;
-        PoseBuffer sampled = fading ? playback.Pose : playback.Result;
+        PoseBuffer sampled = fading ? scratch : playback.Result;
         AnimatorState? state = playback.State;
         if (state != null)
         {
@@ -206,7 +208,7 @@ public sealed partial class Animator
             SampleState(playback.FromPose, playback.FromState, playback.FromTime);
         }
         float t = playback.FadeElapsed / playback.FadeDuration;
-        playback.Result.Blend(playback.FromPose, playback.Pose, t);
+        playback.Result.Blend(playback.FromPose, scratch, t);
         if (t >= 1f) playback.EndFade();
     }
 

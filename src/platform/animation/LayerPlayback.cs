@@ -8,7 +8,6 @@ internal sealed class LayerPlayback
 {
     public LayerPlayback(int channels, float weight)
     {
-        Pose = new PoseBuffer(channels);
         FromPose = new PoseBuffer(channels);
         Result = new PoseBuffer(channels);
         Weight = weight;
@@ -28,8 +27,7 @@ internal sealed class LayerPlayback
     public float FadeDuration;
     public float Weight;
 
-    /// <summary>The current state's pose during a fade; out of a fade the state is sampled straight into <see cref="Result"/>.</summary>
-    public readonly PoseBuffer Pose;
+    /// <summary>The pose faded from; the current state's pose is sampled into the animator's scratch buffer during a fade, and straight into <see cref="Result"/> out of one.</summary>
     public readonly PoseBuffer FromPose;
     public readonly PoseBuffer Result;
 

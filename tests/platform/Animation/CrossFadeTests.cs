@@ -154,4 +154,43 @@ public class CrossFadeTests
         Assert.Equal(20f, MathX.Angle(Quaternion.Identity, f.Hand.LocalRotation), 2);
         Assert.True(f.Animator.GetCurrentStateInfo(0).IsName("Idle"));
     }
+
+    /// <summary>The fixture with Idle (arm at 0) and Walk (arm at 90) on the base layer and Wave (hand at 60) above it.</summary>
+    private static AnimationFixture TwoLayers()
+    {
+        var f = new AnimationFixture();
+        var idle = AnimationFixture.Hold("Idle", 0f);
+        idle.Curve("Arm").AddRotationKey(0.5f, MathX.AngleAxis(20f, Vector3.UnitY));
+        f.AddState(idle);
+        f.AddState(AnimationFixture.Hold("Walk", 90f));
+        var wave = new AnimationClip("Wave", 1f, true);
+        wave.Curve("Hand").AddRotationKey(0f, MathX.AngleAxis(60f, Vector3.UnitY));
+        wave.Curve("Hand").AddRotationKey(1f, MathX.AngleAxis(-30f, Vector3.UnitX));
+        f.AddState(wave, layer: 1);
+        f.Start();
+        f.Step(3);
+        return f;
+    }
+
+    [Fact]
+    public void TwoLayersFadingAtOnce_PoseEachBoneAsThatLayerFadingAloneDoes()
+    {
+        var both = TwoLayers();
+        var baseAlone = TwoLayers();
+        var upperAlone = TwoLayers();
+        both.Animator.CrossFadeInFixedTime("Walk", 0.25f, 0);
+        both.Animator.CrossFadeInFixedTime("Wave", 0.2f, 1);
+        baseAlone.Animator.CrossFadeInFixedTime("Walk", 0.25f, 0);
+        upperAlone.Animator.CrossFadeInFixedTime("Wave", 0.2f, 1);
+
+        for (int frame = 0; frame < 20; frame++)
+        {
+            both.Step();
+            baseAlone.Step();
+            upperAlone.Step();
+            Assert.Equal(baseAlone.Arm.LocalRotation, both.Arm.LocalRotation);
+            Assert.Equal(upperAlone.Hand.LocalRotation, both.Hand.LocalRotation);
+        }
+        Assert.Equal(90f, AnimationFixture.YawOf(both.Arm), 2);
+    }
 }
