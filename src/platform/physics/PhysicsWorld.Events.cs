@@ -45,6 +45,18 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<(ulong, ulong)> beganKeys = new(ContactsPerStep);
     private Action<Arbiter>? onBeginCollide;
 
+    /// <summary>
+    /// Room for as many contacts beginning in one step as the world's contact table holds (a crowd of ragdolls
+    /// touching down together, a heap waking), and for their events beside a step's trigger entries.
+    /// </summary>
+    private void MakeEventRoom(int contacts)
+    {
+        beganContacts.EnsureCapacity(contacts);
+        beganKeys.EnsureCapacity(contacts);
+        pendingEvents.EnsureCapacity(contacts + ContactsPerStep);
+        deliveringEvents.EnsureCapacity(contacts + ContactsPerStep);
+    }
+
     /// <summary>Hands the events of the last step to the components of the objects involved.</summary>
     public void DeliverEvents()
     {

@@ -59,6 +59,7 @@ public sealed partial class PhysicsWorld
                 SmallConstraints: Math.Max(room.SmallConstraints, need.SmallConstraints * 3 / 2 + 16),
                 Proxies: Math.Max(room.Proxies, need.Proxies * 3 / 2));
             JitterRoom.ForWorld(jitter, room, Scene.Engine.Log);
+            MakeEventRoom(room.Arbiters);
         }
         JitterRoom.ForNarrowPhase();
         // Islands wake, split, merge and go back to the pool in any step, so the awake ones are looked at again each time.

@@ -78,15 +78,15 @@ public class PhysicsRoomTests
 
 /// <summary>
 /// Landings that outgrow what a few ragdolls need: many contacts or joints on one body, a heap merging into one
-/// island, an island splitting, a first deep overlap. Each runs on a fresh thread, as the library keeps some of its
-/// working space per thread; the first run takes the process's one-off work.
+/// island, an island splitting, a first deep overlap, a crowd touching down at once. Each runs on a fresh thread, as
+/// the library keeps some of its working space per thread; the first run takes the process's one-off work.
 /// </summary>
 [Collection(nameof(PhysicsRoomTests))]
 public class PhysicsHeapRoomTests
 {
     private const float Dt = 1f / 60f;
 
-    public enum Heap { PlankUnderBoxes, HubJointedToSixUnderBoxes, ChainsInOnePile, PostUnderSmallBoxes, BoxPushedOffAnother, BoxSunkIntoAnother }
+    public enum Heap { PlankUnderBoxes, HubJointedToSixUnderBoxes, ChainsInOnePile, PostUnderSmallBoxes, BoxPushedOffAnother, BoxSunkIntoAnother, CrowdTouchingDownAtOnce }
 
     [Theory]
     [InlineData(Heap.PlankUnderBoxes)]
@@ -95,6 +95,7 @@ public class PhysicsHeapRoomTests
     [InlineData(Heap.PostUnderSmallBoxes)]
     [InlineData(Heap.BoxPushedOffAnother)]
     [InlineData(Heap.BoxSunkIntoAnother)]
+    [InlineData(Heap.CrowdTouchingDownAtOnce)]
     public void ALandingBeyondAFewRagdolls_GrowsNothingInsideThePhysicsStep(Heap heap)
     {
         var inside = new long[4];
@@ -109,7 +110,10 @@ public class PhysicsHeapRoomTests
         Assert.Equal(0, inside.Skip(1).Min());
     }
 
-    /// <summary>Bytes allocated inside the library's steps while the heap lands; <paramref name="missing"/> names what the fixture failed to show.</summary>
+    /// <summary>
+    /// Bytes allocated inside the library's steps (contacts beginning are gathered there too) while the heap lands;
+    /// <paramref name="missing"/> names what the fixture failed to show.
+    /// </summary>
     private static long Land(Heap heap, out string missing)
     {
         var s = new PhysicsScene();
@@ -189,6 +193,14 @@ public class PhysicsHeapRoomTests
                     parted |= touched && !together;
                     return parted;
                 };
+            }
+            case Heap.CrowdTouchingDownAtOnce:
+            {
+                // Eighteen by eighteen boxes a hand above the floor, all landing in the same step.
+                Grid(s, 18, 18, 0.5f, 0.25f, 0.3f);
+                int most = 0;
+                what = "more than 256 contacts beginning in one step";
+                return () => (most = Math.Max(most, s.Physics.JitterWorld!.RawData.ActiveContacts.Length)) > 256;
             }
             default:
             {
