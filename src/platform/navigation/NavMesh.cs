@@ -17,6 +17,9 @@ public sealed class NavMesh
     internal readonly NavOffMeshLinkTable OffMeshLinks;
     internal readonly NavBvhNode[] Bvh;
 
+    /// <summary>Each polygon's upward unit normal, worked out once.</summary>
+    internal readonly Vector3[] Normals;
+
     internal NavMesh(NavPoly[] polys, Vector3[] vertices, NavLink[] links, NavWall[] walls,
         NavOffMeshLinkRecord[] offMeshLinks, NavBuildSettings settings)
     {
@@ -27,6 +30,8 @@ public sealed class NavMesh
         OffMeshLinks = new NavOffMeshLinkTable(polys.Length, offMeshLinks);
         Settings = settings;
         Bvh = NavBvhBuilder.Build(polys);
+        Normals = new Vector3[polys.Length];
+        for (int i = 0; i < polys.Length; i++) Normals[i] = NavGeometry.SurfaceNormal(polys[i]);
         Bounds = ComputeBounds(polys);
     }
 

@@ -125,7 +125,7 @@ public sealed partial class NavQuery
         if (distance > maxDistance) return false;
         hit = new NavHit
         {
-            Hit = true, Position = nearest, Normal = NavGeometry.SurfaceNormal(mesh.Polys[poly]), Distance = distance,
+            Hit = true, Position = nearest, Normal = mesh.Normals[poly], Distance = distance,
             Mask = NavArea.Mask(mesh.Polys[poly].Area), Polygon = poly,
         };
         return true;
