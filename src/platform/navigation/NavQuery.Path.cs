@@ -22,7 +22,9 @@ public sealed partial class NavQuery
         int endPoly = FindNearestPoly(targetPosition, queryExtents, areaMask, out var endPos);
         if (TryPartialToAnotherIsland(startPoly, startPos, endPoly, targetPosition, areaMask, path)) return true;
 
-        bool reached = Search(startPoly, startPos, endPoly, endPoly >= 0 ? endPos : targetPosition, areaMask);
+        // Both ends on one polygon: the search would take the start and stop there, a corridor of that polygon alone.
+        bool onePoly = startPoly == endPoly;
+        bool reached = onePoly || Search(startPoly, startPos, endPoly, endPoly >= 0 ? endPos : targetPosition, areaMask);
         int lastPoly;
         Vector3 lastPos;
         if (reached)
@@ -32,7 +34,7 @@ public sealed partial class NavQuery
         }
         else lastPoly = NearestReached(targetPosition, out lastPos);
 
-        int count = BuildCorridor(lastPoly);
+        int count = onePoly ? OnePolyCorridor(startPoly) : BuildCorridor(lastPoly);
         StringPull(startPos, lastPos, count, path);
 
         var settings = mesh.Settings;
@@ -153,6 +155,12 @@ public sealed partial class NavQuery
             }
         }
         return best;
+    }
+
+    private int OnePolyCorridor(int poly)
+    {
+        corridor[0] = poly;
+        return 1;
     }
 
     /// <summary>Fills the corridor (polygons and the links between them) from the search start to <paramref name="lastPoly"/>.</summary>

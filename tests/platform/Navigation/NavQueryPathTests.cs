@@ -48,6 +48,29 @@ public class NavQueryPathTests
     }
 
     [Fact]
+    public void BothEndsOnOnePolygon_AfterAPathAcrossMany_GoStraight()
+    {
+        var query = NavTestLevels.Query(NavTestLevels.FloorWithCrate());
+        Span<Vector3> corners = stackalloc Vector3[16];
+        int n = query.Mesh.GetPolygonVertices(0, corners);
+        var a = Vector3.Zero;
+        for (int i = 0; i < n; i++) a += corners[i] / n;
+        var b = Vector3.Lerp(a, corners[0], 0.5f);
+        Assert.True(query.SamplePosition(a, out var ha, 0.1f, NavArea.AllAreas));
+        Assert.True(query.SamplePosition(b, out var hb, 0.1f, NavArea.AllAreas));
+        Assert.Equal(ha.Polygon, hb.Polygon);
+
+        // A path around the crate leaves a corridor of several polygons behind; the short one shares none of it.
+        Assert.True(query.CalculatePath(new Vector3(-5f, 0f, 0f), new Vector3(5f, 0f, 0f), NavArea.AllAreas, path));
+        Assert.Equal(4, path.CornerCount);
+        Assert.True(query.CalculatePath(a, b, NavArea.AllAreas, path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(new[] { a, b }, path.Corners.ToArray());
+        Assert.Equal(NavCornerFlags.Start, path.GetCornerFlags(0));
+        Assert.Equal(NavCornerFlags.End, path.GetCornerFlags(1));
+    }
+
+    [Fact]
     public void GoalInsideCrate_GivesAPartialPathToTheNearestReachablePoint()
     {
         var query = NavTestLevels.Query(NavTestLevels.FloorWithCrate());
