@@ -1,26 +1,60 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tessar.Platform;
 
 /// <summary>
 /// A path filled by <see cref="NavQuery.CalculatePath"/>: its corners in order (the first is the start point) and
 /// its status. Create one and reuse it; its buffers grow to the longest path seen and are then kept, so refilling
-/// it allocates nothing. The corners stay valid until the path is filled again.
+/// it allocates nothing. The corners stay valid until the path is filled again. A short path (most are: an agent
+/// replans every frame toward a corner or two ahead) lives inside the object itself, so filling it writes one small
+/// run of memory; longer ones use buffers beside it.
 /// </summary>
 public sealed class NavPath
 {
+    private const int NearCapacity = 8;
+
+    [InlineArray(NearCapacity)]
+    private struct NearCorners
+    {
+        private Vector3 first;
+    }
+
+    [InlineArray(NearCapacity)]
+    private struct NearLinks
+    {
+        private int first;
+    }
+
+    [InlineArray(NearCapacity)]
+    private struct NearFlags
+    {
+        private NavCornerFlags first;
+    }
+
+    private NearCorners nearCorners;
+    private NearLinks nearLinks;
+    private NearFlags nearFlags;
+
+    // The buffers of a longer path; the path moves there when its near room is full and back when it is cleared.
     private Vector3[] corners;
     private NavCornerFlags[] flags;
     private int[] links;
+    private bool far;
 
+    /// <summary>Room for <paramref name="initialCapacity"/> corners is made now, so paths that long never allocate.</summary>
     public NavPath(int initialCapacity = 16)
     {
-        if (initialCapacity < 2) initialCapacity = 2;
-        corners = new Vector3[initialCapacity];
-        flags = new NavCornerFlags[initialCapacity];
-        links = new int[initialCapacity];
+        int size = initialCapacity > NearCapacity ? initialCapacity : 0;
+        corners = new Vector3[size];
+        flags = new NavCornerFlags[size];
+        links = new int[size];
         Status = NavPathStatus.Invalid;
     }
+
+    private Span<Vector3> CornerRoom => far ? corners : nearCorners;
+    private Span<NavCornerFlags> FlagRoom => far ? flags : nearFlags;
+    private Span<int> LinkRoom => far ? links : nearLinks;
 
     public NavPathStatus Status { get; internal set; }
 
@@ -28,11 +62,11 @@ public sealed class NavPath
     public int CornerCount { get; private set; }
 
     /// <summary>The corners, first = start. Valid until the path is filled again.</summary>
-    public ReadOnlySpan<Vector3> Corners => new(corners, 0, CornerCount);
+    public ReadOnlySpan<Vector3> Corners => CornerRoom[..CornerCount];
 
-    public Vector3 GetCorner(int index) => (uint)index < (uint)CornerCount ? corners[index] : Vector3.Zero;
+    public Vector3 GetCorner(int index) => (uint)index < (uint)CornerCount ? CornerRoom[index] : Vector3.Zero;
 
-    public NavCornerFlags GetCornerFlags(int index) => (uint)index < (uint)CornerCount ? flags[index] : NavCornerFlags.None;
+    public NavCornerFlags GetCornerFlags(int index) => (uint)index < (uint)CornerCount ? FlagRoom[index] : NavCornerFlags.None;
 
     /// <summary>
     /// How the path crosses the off-mesh link that starts at corner <paramref name="index"/> (jump, drop, ladder,
@@ -41,7 +75,7 @@ public sealed class NavPath
     public NavLinkCrossing GetCornerCrossing(int index) => NavLinkCrossings.FromFlags(GetCornerFlags(index));
 
     /// <summary>The last corner, or the zero vector for a path without corners.</summary>
-    public Vector3 EndPoint => CornerCount > 0 ? corners[CornerCount - 1] : Vector3.Zero;
+    public Vector3 EndPoint => CornerCount > 0 ? CornerRoom[CornerCount - 1] : Vector3.Zero;
 
     /// <summary>Sum of the distances between consecutive corners.</summary>
     public float Length
@@ -49,7 +83,8 @@ public sealed class NavPath
         get
         {
             float sum = 0f;
-            for (int i = 1; i < CornerCount; i++) sum += Vector3.Distance(corners[i - 1], corners[i]);
+            var room = CornerRoom;
+            for (int i = 1; i < CornerCount; i++) sum += Vector3.Distance(room[i - 1], room[i]);
             return sum;
         }
     }
@@ -58,7 +93,7 @@ public sealed class NavPath
     public int GetCorners(Span<Vector3> results)
     {
         int n = Math.Min(results.Length, CornerCount);
-        new ReadOnlySpan<Vector3>(corners, 0, n).CopyTo(results);
+        CornerRoom[..n].CopyTo(results);
         return n;
     }
 
@@ -66,40 +101,50 @@ public sealed class NavPath
     public void Clear()
     {
         CornerCount = 0;
+        far = false;
         Status = NavPathStatus.Invalid;
     }
 
     /// <summary>Index of the off-mesh link a link corner belongs to, else -1.</summary>
-    internal int GetCornerLink(int index) => (uint)index < (uint)CornerCount ? links[index] : -1;
+    internal int GetCornerLink(int index) => (uint)index < (uint)CornerCount ? LinkRoom[index] : -1;
 
     /// <summary>Appends a corner; one equal to the last corner merges its flags into it instead.</summary>
     internal void AddCorner(Vector3 position, NavCornerFlags cornerFlags, int link = -1)
     {
-        if (CornerCount > 0 && Vector3.DistanceSquared(corners[CornerCount - 1], position) < 1e-8f)
+        if (CornerCount > 0 && Vector3.DistanceSquared(CornerRoom[CornerCount - 1], position) < 1e-8f)
         {
-            flags[CornerCount - 1] |= cornerFlags;
-            if (link >= 0) links[CornerCount - 1] = link;
+            FlagRoom[CornerCount - 1] |= cornerFlags;
+            if (link >= 0) LinkRoom[CornerCount - 1] = link;
             return;
         }
-        if (CornerCount == corners.Length) Grow();
-        corners[CornerCount] = position;
-        flags[CornerCount] = cornerFlags;
-        links[CornerCount] = link;
+        if (CornerCount == (far ? corners.Length : NearCapacity)) MakeRoom();
+        CornerRoom[CornerCount] = position;
+        FlagRoom[CornerCount] = cornerFlags;
+        LinkRoom[CornerCount] = link;
         CornerCount++;
     }
 
     internal void MarkLast(NavCornerFlags cornerFlags, int link = -1)
     {
         if (CornerCount == 0) return;
-        flags[CornerCount - 1] |= cornerFlags;
-        if (link >= 0) links[CornerCount - 1] = link;
+        FlagRoom[CornerCount - 1] |= cornerFlags;
+        if (link >= 0) LinkRoom[CornerCount - 1] = link;
     }
 
-    private void Grow()
+    /// <summary>Moves a full near room into the buffers, or doubles full buffers; both keep the corners.</summary>
+    private void MakeRoom()
     {
-        int size = corners.Length * 2;
-        Array.Resize(ref corners, size);
-        Array.Resize(ref flags, size);
-        Array.Resize(ref links, size);
+        int size = Math.Max(CornerCount * 2, 2 * NearCapacity);
+        if (corners.Length < size)
+        {
+            Array.Resize(ref corners, size);
+            Array.Resize(ref flags, size);
+            Array.Resize(ref links, size);
+        }
+        if (far) return;
+        ((ReadOnlySpan<Vector3>)nearCorners)[..CornerCount].CopyTo(corners);
+        ((ReadOnlySpan<NavCornerFlags>)nearFlags)[..CornerCount].CopyTo(flags);
+        ((ReadOnlySpan<int>)nearLinks)[..CornerCount].CopyTo(links);
+        far = true;
     }
 }
