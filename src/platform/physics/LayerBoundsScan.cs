@@ -20,6 +20,12 @@ internal sealed class LayerBoundsScan
 
     public void Clear() => Count = 0;
 
+    /// <summary>Room for the bounds of this many shapes.</summary>
+    public void Reserve(int slots)
+    {
+        if (slots > minX.Length) Grow(slots);
+    }
+
     /// <summary>Sets the bounds of <paramref name="slot"/>; bounds that are not numbers are kept as the whole space.</summary>
     public void Set(int slot, Vector3 min, Vector3 max)
     {

@@ -93,6 +93,19 @@ internal sealed class LayerBoxes
 
     public void Invalidate(int layer) => layers[layer & 31].Fresh = false;
 
+    /// <summary>Room for the bounds of this many shapes on the layer (a collider has one shape on a crowded layer).</summary>
+    public void Reserve(int layer, int shapes)
+    {
+        Layer l = layers[layer & 31];
+        if (l.Entries.Length < shapes)
+        {
+            int size = (int)BitOperations.RoundUpToPowerOf2((uint)shapes);
+            Array.Resize(ref l.Entries, size);
+            Array.Resize(ref l.Keys, size);
+        }
+        l.Scan.Reserve(shapes);
+    }
+
     public void InvalidateAll()
     {
         for (int i = 0; i < layers.Length; i++) layers[i].Fresh = false;

@@ -37,11 +37,16 @@ internal sealed class LayerRoster
     /// <summary>Colliders made ahead for pooled objects, by layer.</summary>
     private readonly int[] prepared = new int[32];
 
-    /// <summary>Room in <paramref name="layer"/> for one more collider made ahead (a pooled object's), beside every other.</summary>
+    /// <summary>
+    /// Room in <paramref name="layer"/> for one more collider made ahead (a pooled object's), beside every other, in the
+    /// roster and in the layer's flat bounds, so a crowd spawned from its pool grows neither when overlaps read it.
+    /// </summary>
     public void ReserveFor(int layer)
     {
         var list = byLayer[layer & 31];
-        list.EnsureCapacity(list.Count + ++prepared[layer & 31]);
+        int room = list.Count + ++prepared[layer & 31];
+        list.EnsureCapacity(room);
+        Boxes.Reserve(layer, room);
     }
 
     public void Add(Collider collider)

@@ -165,4 +165,36 @@ public class CrowdQueryTests
         }
         Assert.True(hitsSeen > 100, "the casts must meet the crowd");
     }
+
+    [Fact]
+    public void ACrowdSpawnedFromItsPool_OverlapsOnItsLayerAsItGrows_AllocateNothing()
+    {
+        const int walkers = 120;
+        var s = new PhysicsScene();
+        var pool = s.Scene.CreateObject("pool").AddComponent<ObjectPool>();
+        Assert.True(pool.AddPool("walker", walkers, PoolOverflow.Grow, scene =>
+        {
+            var walker = scene.CreateObject("walker");
+            walker.Layer = Crowd;
+            walker.AddComponent<CapsuleCollider>().Height = 1.8f;
+            return walker;
+        }));
+        static Vector3 Spot(int i) => new(i % 12 * 1.5f - 8f, 0.9f, i / 12 * 1.5f - 8f);
+        var found = new Collider[8];
+        // The first query runs the code once; every spawn after it makes the crowd on the layer larger.
+        pool.Spawn("walker", Spot(0));
+        s.Physics.OverlapSphereNonAlloc(Vector3.Zero, 2f, found, 1 << Crowd);
+        long bytes = 0;
+        int most = 0;
+        for (int i = 1; i < walkers; i++)
+        {
+            pool.Spawn("walker", Spot(i));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int n = s.Physics.OverlapSphereNonAlloc(Vector3.Zero, 2f, found, 1 << Crowd);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            most = Math.Max(most, n);
+        }
+        Assert.True(most > 2, "the queries meet the crowd");
+        Assert.Equal(0, bytes);
+    }
 }
