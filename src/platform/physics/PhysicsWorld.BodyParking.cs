@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
         body.ParkedIn = this;
         body.ParkedJitter = jitter;
         bodies.EnsureRoom(++preparedBodies + bodies.Count);
+        ReservePairQueues();
     }
 
     // Bodies, colliders and joints made ahead for pooled objects: the world's lists keep room for all of them at once.
@@ -104,6 +105,7 @@ public sealed partial class PhysicsWorld
     {
         colliders.EnsureRoom(++preparedColliders + colliders.Count);
         roster.ReserveFor(collider.SceneObject.Layer);
+        ReservePairQueues();
     }
 
     /// <summary>Brings a parked body back with the shapes of its colliders that are in the world; false when it was not parked here.</summary>

@@ -69,6 +69,16 @@ public sealed partial class PhysicsWorld
         collidersToPair.Add(collider);
     }
 
+    /// <summary>
+    /// Room to queue every body and collider of the world, and every one made ahead for pooled objects (each is queued
+    /// once at most): a crowd of ragdolls knocked over in one frame queues nothing past it.
+    /// </summary>
+    private void ReservePairQueues()
+    {
+        bodiesToPair.EnsureCapacity(bodies.Count + preparedBodies);
+        collidersToPair.EnsureCapacity(colliders.Count + preparedColliders);
+    }
+
     private void InstallPairFilter(World jitter)
     {
         pairFilter ??= MayTouch;

@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld
         JitterRoom.ForAwakeIslands(jitter, Math.Clamp(moving, BodiesPerIsland, MostBodiesPerIsland));
         if (!grew && allBodies == roomBodies) return;
         roomBodies = allBodies;
+        ReservePairQueues();
         foreach (JitterBody body in jitter.RigidBodies)
         {
             if (body.MotionType == MotionType.Static)

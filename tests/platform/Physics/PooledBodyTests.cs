@@ -44,4 +44,52 @@ public class PooledBodyTests
         // The lower box rests on the floor, so the body's centre stands one and a half boxes up.
         Assert.True(stack.Transform.Position.Y is > 1.45f and < 1.55f, $"at {stack.Transform.Position}");
     }
+
+    /// <summary>A doll of five kinematic bones, each with a trigger capsule, lying along x: a pooled zombie's hit boxes.</summary>
+    private static SceneObject Doll(Scene scene)
+    {
+        var root = scene.CreateObject("doll");
+        Transform parent = root.Transform;
+        for (int i = 0; i < 5; i++)
+        {
+            var bone = scene.CreateObject($"bone{i}", parent);
+            bone.Transform.LocalPosition = new Vector3(i == 0 ? 0f : 0.6f, 0, 0);
+            var capsule = bone.AddComponent<CapsuleCollider>();
+            capsule.Direction = CapsuleAxis.X;
+            capsule.Radius = 0.12f;
+            capsule.Height = 0.6f;
+            capsule.IsTrigger = true;
+            bone.AddComponent<RigidBody>().IsKinematic = true;
+            parent = bone.Transform;
+        }
+        return root;
+    }
+
+    [Fact]
+    public void ACrowdOfPooledDolls_KnockedOverInOneFrame_QueuesItsBodiesForNewContactsWithoutGrowing()
+    {
+        const int dolls = 12;
+        var s = new PhysicsScene();
+        s.Floor();
+        var pool = s.Scene.CreateObject("pool").AddComponent<ObjectPool>();
+        Assert.True(pool.AddPool("doll", dolls, PoolOverflow.Grow, Doll));
+        var bones = new List<RigidBody>();
+        for (int i = 0; i < dolls; i++)
+            foreach (var body in pool.Spawn("doll", new Vector3(0, 0.5f + i * 0.3f, i * 0.4f))!.GetComponentsInChildren<RigidBody>())
+                bones.Add(body);
+        s.Run(0.2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var body in bones)
+        {
+            body.GetComponent<CapsuleCollider>()!.IsTrigger = false;
+            body.IsKinematic = false;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        s.Run(1f);
+
+        Assert.Equal(dolls * 5, bones.Count);
+        Assert.True(bones.TrueForAll(b => b.Transform.Position.Y < 0.5f), "the dolls fell to the floor");
+        Assert.Equal(0, bytes);
+    }
 }
