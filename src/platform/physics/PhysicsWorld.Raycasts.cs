@@ -16,6 +16,18 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPre? rayPre;
     private DynamicTree.RayCastFilterPost? rayPostNearest;
     private DynamicTree.RayCastFilterPost? rayPostCollect;
+
+    /// <summary>The broad phase's query callbacks, made with the world: no ray or cast of play makes one on first use.</summary>
+    private void MakeQueryCallbacks()
+    {
+        rayPre = AcceptsProxy;
+        rayPostNearest = AcceptsRayResult;
+        rayPostCollect = CollectRayResult;
+        sweepPre = AcceptsProxy;
+        sweepPostCollect = CollectSweepResult;
+        sweepPostNearest = KeepNearestMoveResult;
+        sphereSweepPre = AcceptsSweptSphereProxy;
+    }
     private int queryMask;
     private QueryTriggers queryTriggers;
     private Collider? queryIgnored;

@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // second filter. Once contacts are found, the filter answers for pairs the broad phase adds.
         world.PreSubStep += EndFindingContacts;
         InstallPairFilter(world);
+        MakeQueryCallbacks();
         return world;
     }
 

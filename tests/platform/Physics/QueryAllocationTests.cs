@@ -30,4 +30,39 @@ public class QueryAllocationTests
 
         Assert.Equal(0, Allocations.SteadyStateBytes(() => RunQueries(200), () => RunQueries(200)));
     }
+
+    public enum Query { Ray, RayCollecting, SphereCast, SphereCastCollecting }
+
+    /// <summary>The first query of each kind in a fresh world, after a first world took the process's one-off work.</summary>
+    [Theory]
+    [InlineData(Query.Ray)]
+    [InlineData(Query.RayCollecting)]
+    [InlineData(Query.SphereCast)]
+    [InlineData(Query.SphereCastCollecting)]
+    public void TheFirstQueryOfAFreshWorld_AllocatesNothing(Query query)
+    {
+        FirstQuery(query, out _);
+        long bytes = FirstQuery(query, out int hits);
+        Assert.True(hits > 0, "the query meets the crowd");
+        Assert.Equal(0, bytes);
+    }
+
+    private static long FirstQuery(Query query, out int hits)
+    {
+        var s = new PhysicsScene();
+        // More capsules than a ray tests one by one: queries go through the broad phase.
+        for (int i = 0; i < 120; i++) s.Capsule(new Vector3(i % 10 * 2 - 9, 1, i / 10 * 2 - 11), 0.4f, 1.8f, name: $"agent{i}");
+        s.Engine.Step(1f / 60f);
+        var results = new RayHit[8];
+        var origin = new Vector3(-20, 1, -7);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hits = query switch
+        {
+            Query.Ray => s.Physics.Raycast(origin, Vector3.UnitX, out RayHit _, 50f) ? 1 : 0,
+            Query.RayCollecting => s.Physics.RaycastNonAlloc(origin, Vector3.UnitX, results, 50f),
+            Query.SphereCast => s.Physics.SphereCast(origin, 0.2f, Vector3.UnitX, out RayHit _, 50f) ? 1 : 0,
+            _ => s.Physics.SphereCastNonAlloc(origin, 0.2f, Vector3.UnitX, results, 50f),
+        };
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
