@@ -334,4 +334,28 @@ public class FeedbackPlayerTests
         Assert.True(hooks >= 2);
         Assert.Equal(Vector3.One, player.Transform.LocalScale);
     }
+
+    [Fact]
+    public void ASceneOwnPlayer_FirstPlayAfterItsFirstFrame_AllocatesNothing()
+    {
+        // A first player takes the process's one-off work (the wait of each length is made once).
+        FirstPlay(out _);
+        long bytes = FirstPlay(out FeedbackPlayer player);
+        Assert.Equal(1, player.PlayCount);
+        Assert.Equal(Vector3.One, player.Transform.LocalScale);
+        Assert.Equal(0, bytes);
+    }
+
+    /// <summary>Bytes a fresh scene's player allocates for its first play and run to the end.</summary>
+    private static long FirstPlay(out FeedbackPlayer player)
+    {
+        var (engine, made) = Create();
+        player = made;
+        player.Add(new ScalePunchStep { Duration = 0.2f }).Add(new DelayStep { Seconds = 0.1f }).Add(new EventStep());
+        engine.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        player.Play();
+        engine.RunFrames(30);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
