@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tessar.Game.Zombies;
 using Tessar.Platform;
 
 namespace Tessar.Game.Session;
@@ -7,8 +8,9 @@ namespace Tessar.Game.Session;
 /// <summary>What happened in the run: spawns and kills by zombie kind, damage the player took, score and best score.</summary>
 public sealed class ArenaStats : Component, IRunSummary
 {
-    private readonly Dictionary<string, int> spawns = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> kills = new(StringComparer.Ordinal);
+    // Room for every kind, so the first spawn or kill of the last kind to appear grows nothing in play.
+    private readonly Dictionary<string, int> spawns = new(ZombieKind.All.Length, StringComparer.Ordinal);
+    private readonly Dictionary<string, int> kills = new(ZombieKind.All.Length, StringComparer.Ordinal);
 
     public PlayerHealth? playerHealth;
 

@@ -50,4 +50,20 @@ public class AdsAndSummaryTests
         Assert.Contains("best score before this run 120", stats.RunSummary());
         Assert.DoesNotContain("high score", stats.RunSummary());
     }
+
+    [Fact]
+    public void Stats_TheFirstSpawnAndKillOfEveryKind_AllocateNothing()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1, SettingsPath = "" });
+        var stats = engine.NewScene("stats").CreateObject("stats").AddComponent<ArenaStats>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var kind in Tessar.Game.Zombies.ZombieKind.All)
+        {
+            stats.RecordSpawn(kind.PoolId);
+            stats.RecordKill(kind.PoolId);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Tessar.Game.Zombies.ZombieKind.All.Length, stats.TotalKills);
+        Assert.Equal(0, bytes);
+    }
 }
