@@ -117,4 +117,40 @@ public class ShapeInstancesTests
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void AHordeComingIntoPlayFromItsPool_IsGatheredAndBatchedWithoutGrowing()
+    {
+        // More walkers than the gathered shapes start with room for; each capsule is drawn with two spheres.
+        const int horde = 2200;
+        var engine = new Engine(new EngineOptions { Seed = 1, SettingsPath = "" });
+        var pool = engine.Scene.CreateObject("pool").AddComponent<ObjectPool>();
+        Assert.True(pool.AddPool("walker", horde, PoolOverflow.Grow, scene =>
+        {
+            var walker = scene.CreateObject("walker");
+            var r = walker.AddComponent<ShapeRenderer>();
+            r.Shape = Shape.Capsule;
+            r.Size = new Vector3(0.5f, 1.8f, 0.5f);
+            return walker;
+        }));
+        var drawn = new DrawnShapes();
+        var batch = new ShapeInstances();
+        void Frame()
+        {
+            drawn.Gather(engine.Scene);
+            batch.Clear();
+            batch.Reserve(drawn.HeldParts);
+            for (int i = 0; i < drawn.Count; i++) batch.Add(drawn[i].Renderer, drawn[i].World);
+        }
+
+        // The pool's shapes are held by the scene, none drawn yet.
+        Frame();
+        for (int i = 0; i < horde; i++) pool.Spawn("walker", new Vector3(i % 50, 0f, i / 50));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(horde * 2, batch.Count(UnitMesh.Sphere));
+        Assert.Equal(0, bytes);
+    }
 }

@@ -20,6 +20,14 @@ internal sealed class DrawnShapes
     }
 
     private Entry[] entries = new Entry[2048];
+    private readonly int[] heldParts = new int[ShapeInstances.MeshCount];
+    private int held;
+
+    /// <summary>
+    /// Parts per unit mesh of every shape the scene holds, drawn or not (a pooled horde's too), as of the last gather:
+    /// a batch with room for them grows nothing however many come into play.
+    /// </summary>
+    public ReadOnlySpan<int> HeldParts => heldParts;
 
     public int Count { get; private set; }
 
@@ -33,11 +41,16 @@ internal sealed class DrawnShapes
     public void Gather(Scene scene)
     {
         Count = 0;
+        held = 0;
+        Array.Clear(heldParts);
         LowestY = float.PositiveInfinity;
         var components = scene.AllComponents;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not ShapeRenderer { IsActiveAndEnabled: true } r || r.Color.A <= 0f) continue;
+            if (components[i] is not ShapeRenderer r) continue;
+            held++;
+            ShapeInstances.CountParts(r.Shape, heldParts);
+            if (!r.IsActiveAndEnabled || r.Color.A <= 0f) continue;
             if (Count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
             ref Entry e = ref entries[Count++];
             e.Renderer = r;
@@ -45,6 +58,8 @@ internal sealed class DrawnShapes
             Bounds(r, e.World, out e.Center, out e.Radius);
             LowestY = MathF.Min(LowestY, e.Center.Y - e.Radius);
         }
+        // Room for every shape the scene holds, so those coming into play later grow nothing.
+        if (entries.Length < held) Array.Resize(ref entries, held);
     }
 
     /// <summary>A sphere around the drawn shape in world space (its size's half diagonal at the largest scale).</summary>

@@ -29,6 +29,33 @@ internal sealed class ShapeInstances
         }
     }
 
+    /// <summary>Adds to <paramref name="perMesh"/> the parts <paramref name="shape"/> is drawn with (a capsule is a cylinder and two spheres).</summary>
+    public static void CountParts(Shape shape, int[] perMesh)
+    {
+        switch (shape)
+        {
+            case Shape.Box: perMesh[(int)UnitMesh.Cube]++; break;
+            case Shape.Sphere: perMesh[(int)UnitMesh.Sphere]++; break;
+            case Shape.Cylinder: perMesh[(int)UnitMesh.Cylinder]++; break;
+            case Shape.Capsule:
+                perMesh[(int)UnitMesh.Cylinder]++;
+                perMesh[(int)UnitMesh.Sphere] += 2;
+                break;
+            case Shape.Plane: perMesh[(int)UnitMesh.Plane]++; break;
+        }
+    }
+
+    /// <summary>Room for this many parts of each mesh (as <see cref="CountParts"/> counts them): adding them grows nothing.</summary>
+    public void Reserve(ReadOnlySpan<int> perMesh)
+    {
+        for (int m = 0; m < MeshCount && m < perMesh.Length; m++)
+        {
+            if (buffers[m].Length >= perMesh[m]) continue;
+            Array.Resize(ref buffers[m], perMesh[m]);
+            Array.Resize(ref keys[m], perMesh[m]);
+        }
+    }
+
     /// <summary>The packed instances of one mesh; valid until the next change.</summary>
     public Matrix4x4[] Buffer(UnitMesh mesh) => buffers[(int)mesh];
 

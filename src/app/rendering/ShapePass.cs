@@ -86,6 +86,7 @@ internal sealed class ShapePass
         Vector3 light = Vector3.Normalize(RenderSpace.Direction(lighting.Direction));
         float fall = -light.Y;
         batch.Clear();
+        batch.Reserve(drawn.HeldParts);
         for (int i = 0; i < drawn.Count; i++)
         {
             ref readonly var e = ref drawn[i];
@@ -108,6 +109,7 @@ internal sealed class ShapePass
     {
         var frustum = new ViewFrustum(view);
         batch.Clear();
+        batch.Reserve(drawn.HeldParts);
         for (int i = 0; i < drawn.Count; i++)
             if (drawn[i].Renderer.Color.A >= 0.999f) Gather(drawn[i], frustum, view.Position, batch);
         // Near and small first, the ground and the walls last: what is hidden behind is then not shaded at all.
