@@ -187,6 +187,9 @@ public abstract class Component
     /// <summary>True when this type overrides <see cref="OnCollided"/>; contacts skip building a description for the others.</summary>
     internal bool HandlesCollisions { get; private set; }
 
+    /// <summary>True when this type overrides <see cref="OnTriggerEntered"/>: only objects with such a component hear entries.</summary>
+    internal bool HandlesTriggers { get; private set; }
+
     /// <summary>Its type overrides <c>OnRootMotion</c>, so an animator on its object calls it after evaluating.</summary>
     internal bool HandlesRootMotion { get; private set; }
 
@@ -204,6 +207,7 @@ public abstract class Component
         sceneObject = owner;
         CreationIndex = creationIndex;
         HandlesCollisions = HookOverrides.Collided(GetType());
+        HandlesTriggers = HookOverrides.Triggered(GetType());
         HandlesRootMotion = (HookOverrides.Frame(GetType()) & FrameHooks.RootMotion) != 0;
     }
 

@@ -7,10 +7,14 @@ namespace Tessar.Platform;
 internal static class HookOverrides
 {
     private static readonly ConcurrentDictionary<Type, bool> collided = new();
+    private static readonly ConcurrentDictionary<Type, bool> triggered = new();
     private static readonly ConcurrentDictionary<Type, FrameHooks> frameHooks = new();
 
     /// <summary>True when <paramref name="type"/> overrides <c>OnCollided</c>, so a contact is worth describing to it.</summary>
     public static bool Collided(Type type) => collided.GetOrAdd(type, static t => Overrides(t, "OnCollided", typeof(Collision)));
+
+    /// <summary>True when <paramref name="type"/> overrides <c>OnTriggerEntered</c>, so its object's trigger entries are worth finding.</summary>
+    public static bool Triggered(Type type) => triggered.GetOrAdd(type, static t => Overrides(t, "OnTriggerEntered", typeof(Collider)));
 
     /// <summary>The per-frame hooks <paramref name="type"/> overrides: only those phases visit it.</summary>
     public static FrameHooks Frame(Type type) => frameHooks.GetOrAdd(type, static t =>

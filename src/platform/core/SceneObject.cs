@@ -132,6 +132,7 @@ public sealed class SceneObject
         ComponentsVersion++;
         if (component.HandlesRootMotion) (rootMotionHandlers ??= new List<Component>(2)).Add(component);
         if (component is Collider or RigidBody) (physicsComponents ??= new List<Component>(2)).Add(component);
+        if (component.HandlesTriggers && ++TriggerListeners == 1 && collidersInWorld > 0) scene.Physics.OnFirstTriggerListener(this);
     }
 
     internal void RemoveFromList(Component component)
@@ -140,7 +141,11 @@ public sealed class SceneObject
         ComponentsVersion++;
         if (component.HandlesRootMotion) rootMotionHandlers?.Remove(component);
         if (component is Collider or RigidBody) physicsComponents?.Remove(component);
+        if (component.HandlesTriggers) TriggerListeners--;
     }
+
+    /// <summary>How many of its components listen for trigger entries: the world looks for no entry that nobody on either side would hear.</summary>
+    internal int TriggerListeners;
 
     private List<Component>? physicsComponents;
 

@@ -70,6 +70,9 @@ public abstract partial class Collider : Component, ISlotted
     /// <summary>Where it stands in its world's list; every collider has the same key, so the list keeps their coming.</summary>
     int ISlotted.Slot { get; set; } = -1;
 
+    /// <summary>How many trigger searches its world had made when it joined: one made since saw it.</summary>
+    internal int JoinedAtSearch;
+
     int ISlotted.OrderKey => 0;
     /// <summary>Waiting for its shapes to look for broad-phase partners before the next step.</summary>
     internal bool PairsQueued;

@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld
         beganKeys.EnsureCapacity(contacts);
         pendingEvents.EnsureCapacity(contacts + ContactsPerStep);
         deliveringEvents.EnsureCapacity(contacts + ContactsPerStep);
+        foundEntries.EnsureCapacity(contacts + ContactsPerStep);
     }
 
     /// <summary>Hands the events of the last step to the components of the objects involved.</summary>

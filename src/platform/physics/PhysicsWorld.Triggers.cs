@@ -43,18 +43,31 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Entries go out by trigger in the order colliders joined, then by the trigger's shape, then by the order the
-    /// other shapes were made, so a run replays the same. A pair of triggers is tested once, by the older one.
+    /// other shapes were made, so a run replays the same. A pair of triggers is tested once, by the older one. Only
+    /// pairs that a component on one of the two objects listens to are looked for: a trigger nobody on its object
+    /// hears (a live ragdoll's bone) searches nothing itself, and its pairs with colliders that are heard are found
+    /// from their side.
     /// </summary>
     private void DetectTriggerEntries()
     {
         (triggerPairs, previousTriggerPairs) = (previousTriggerPairs, triggerPairs);
         triggerPairs.Clear();
         triggerSearchStamp = Interlocked.Increment(ref lastTriggerSearch);
-        int triggerShapes = 0;
+        triggerSearches++;
+        heardColliders.Clear();
+        int triggerShapes = 0, unheardTriggers = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
+            bool heard = trigger.SceneObject.TriggerListeners > 0;
+            if (heard) heardColliders.Add(trigger);
             if (!trigger.IsTrigger) continue;
+            if (!heard)
+            {
+                triggerShapes += trigger.Shapes.Count;
+                unheardTriggers++;
+                continue;
+            }
             for (int s = 0; s < trigger.Shapes.Count; s++)
             {
                 var shape = trigger.Shapes[s];
@@ -71,13 +84,15 @@ public sealed partial class PhysicsWorld
                     if ((trigger.Shapes.Count > 1 || other.Shapes.Count > 1) && triggerPairs.Contains(key)) continue;
                     if (!Touches(shape, known, solid, candidate.Shape, other)) continue;
                     triggerPairs.Add(key);
-                    if (!previousTriggerPairs.Contains(key))
-                        pendingEvents.Add(new PendingEvent(EventKind.TriggerEntered, trigger, other, default, default, default));
+                    if (!previousTriggerPairs.Contains(key)) foundEntries.Add(new FoundEntry(trigger, s, candidate.Shape.ShapeId, other));
                 }
             }
         }
         Array.Clear(triggerCandidates, 0, triggerCandidateCount);
         triggerCandidateCount = 0;
+        if (heardColliders.Count > 0 && unheardTriggers > 0) FindEntriesOfUnheardTriggers();
+        QueueFoundEntries();
+        heardColliders.Clear();
         triggerShapesInWorld = triggerShapes;
         ReserveTriggerPairs(triggerShapes + parkedTriggerShapes);
     }

@@ -83,6 +83,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (collider.Id == 0) collider.Id = Interlocked.Increment(ref nextColliderId);
         EnsureWorld();
         collider.World = this;
+        collider.JoinedAtSearch = triggerSearches;
         collider.SceneObject.CollidersInWorld++;
         colliders.Add(collider);
         roster.Add(collider);

@@ -30,11 +30,17 @@ public class TriggerEntryTests
         }
     }
 
+    /// <summary>Which objects listen for entries: nobody's unheard overlaps are looked for, so each must still hear exactly its own.</summary>
+    public enum Listening { Everyone, EveryOther, LateJoiners }
+
     /// <summary>
     /// Triggers of every kind on kinematic bodies (one carrying a child collider) and standing on their own, among solid
-    /// colliders and each other, sweeping through one another on seeded paths; every object listens.
+    /// colliders and each other, sweeping through one another on seeded paths; every object listens, or every other
+    /// one, or every third one from the start and the others one by one while the run goes on (in the middle of
+    /// overlaps).
     /// </summary>
-    private static (PhysicsScene Scene, List<Mover> Movers, List<(SceneObject, Collider)> Log) MovingTriggers(int seed)
+    private static (PhysicsScene Scene, List<Mover> Movers, List<(SceneObject, Collider)> Log) MovingTriggers(int seed,
+        Listening listening = Listening.Everyone)
     {
         var s = new PhysicsScene(seed);
         var random = new Random(seed);
@@ -72,7 +78,18 @@ public class TriggerEntryTests
                 new Vector3(0.7f + random.NextSingle(), 1.1f + random.NextSingle(), 0.6f + random.NextSingle()),
                 random.NextSingle() * 6f, random.NextSingle() - 0.5f));
         }
-        foreach (var c in s.Physics.Colliders) c.SceneObject.AddComponent<Recorder>().Heard = log;
+        int n = 0;
+        foreach (var c in s.Physics.Colliders)
+        {
+            bool now = listening switch
+            {
+                Listening.EveryOther => n % 2 == 0,
+                Listening.LateJoiners => n % 3 == 0,
+                _ => true,
+            };
+            if (now) c.SceneObject.AddComponent<Recorder>().Heard = log;
+            n++;
+        }
         return (s, movers, log);
     }
 
@@ -111,17 +128,35 @@ public class TriggerEntryTests
     }
 
     [Theory]
-    [InlineData(3)]
-    [InlineData(11)]
-    [InlineData(29)]
-    public void MovingTriggers_EnterExactlyAsEveryPairTestedInTurnWould(int seed)
+    [InlineData(3, Listening.Everyone)]
+    [InlineData(11, Listening.Everyone)]
+    [InlineData(29, Listening.Everyone)]
+    [InlineData(3, Listening.EveryOther)]
+    [InlineData(11, Listening.EveryOther)]
+    [InlineData(3, Listening.LateJoiners)]
+    [InlineData(11, Listening.LateJoiners)]
+    [InlineData(29, Listening.LateJoiners)]
+    public void MovingTriggers_EnterExactlyAsEveryPairTestedInTurnWould(int seed, Listening listening)
     {
-        var (s, movers, log) = MovingTriggers(seed);
+        var (s, movers, log) = MovingTriggers(seed, listening);
+        var deaf = s.Physics.Colliders.Select(c => c.SceneObject).Distinct().Where(o => o.GetComponent<Recorder>() == null).ToList();
         var previous = new HashSet<(Collider, Collider)>();
         int entries = 0;
         for (int step = 0; step < 480; step++)
         {
+            // One more object starts listening every 40 steps, between a step and the next one's moves.
+            if (step % 40 == 20 && deaf.Count > 0)
+            {
+                deaf[0].AddComponent<Recorder>().Heard = log;
+                deaf.RemoveAt(0);
+            }
             foreach (var mover in movers) mover.Place(step * Dt);
+            // And one while the moves wait for the step.
+            if (step % 40 == 30 && deaf.Count > 0)
+            {
+                deaf[^1].AddComponent<Recorder>().Heard = log;
+                deaf.RemoveAt(deaf.Count - 1);
+            }
             s.Physics.Step(Dt);
             var now = new HashSet<(Collider, Collider)>();
             var expected = EntriesOfEveryPair(s.Physics, previous, now);
@@ -132,15 +167,16 @@ public class TriggerEntryTests
             var heard = new List<(SceneObject, Collider)>();
             foreach (var (a, b) in expected)
             {
-                heard.Add((a.SceneObject, b));
-                heard.Add((b.SceneObject, a));
+                if (a.SceneObject.GetComponent<Recorder>() != null) heard.Add((a.SceneObject, b));
+                if (b.SceneObject.GetComponent<Recorder>() != null) heard.Add((b.SceneObject, a));
             }
             Assert.True(heard.SequenceEqual(log),
                 $"step {step}: expected {Describe(heard)}, heard {Describe(log)}");
-            entries += expected.Count;
+            entries += heard.Count;
         }
         // The fixture must make plenty of entries, or the comparison above proves nothing.
-        Assert.True(entries > 40, $"only {entries} entries in the run");
+        Assert.True(entries > 40, $"only {entries} entries heard in the run");
+        if (listening == Listening.LateJoiners) Assert.Empty(deaf);
     }
 
     private static string Describe(List<(SceneObject Receiver, Collider Other)> log) =>
@@ -230,20 +266,23 @@ public class TriggerEntryTests
         Assert.Single(log);
     }
 
-    [Fact]
-    public void CrowdOfTriggers_ClosingIn_AllocatesNothing_OnceItHasJoined()
+    [Theory]
+    [InlineData(true, 30 * 29 / 2)]
+    [InlineData(false, 0)]
+    public void CrowdOfTriggers_ClosingIn_AllocatesNothing_OnceItHasJoined(bool listening, int expectedPairs)
     {
         // The runtime now and then does one-off work of its own on the test's thread (a first use somewhere in the
         // process); the crowd's own growth would show in every one of three fresh crowds.
         var bytes = new long[3];
-        for (int attempt = 0; attempt < bytes.Length; attempt++) bytes[attempt] = CrowdClosingIn(out _);
+        for (int attempt = 0; attempt < bytes.Length; attempt++) bytes[attempt] = CrowdClosingIn(listening, out _);
         Assert.Equal(0, bytes.Min());
-        CrowdClosingIn(out int pairs);
-        Assert.Equal(30 * 29 / 2, pairs);
+        // A crowd nobody listens to (live ragdolls' bones) keeps no pairs at all.
+        CrowdClosingIn(listening, out int pairs);
+        Assert.Equal(expectedPairs, pairs);
     }
 
     /// <summary>Bytes allocated while thirty joined triggers close in from a row to a heap where each overlaps every other.</summary>
-    private static long CrowdClosingIn(out int pairs)
+    private static long CrowdClosingIn(bool listening, out int pairs)
     {
         var s = new PhysicsScene();
         var bones = new List<SphereCollider>();
@@ -252,6 +291,7 @@ public class TriggerEntryTests
             var bone = s.Sphere(new Vector3(i * 0.8f, 0, 0), 0.5f, name: $"bone{i}");
             bone.IsTrigger = true;
             bone.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+            if (listening) bone.SceneObject.AddComponent<Recorder>();
             bone.Enabled = i < 10;
             bones.Add(bone);
         }
@@ -285,7 +325,7 @@ public class TriggerEntryTests
 
     /// <summary>
     /// A crowd of twelve fixed bodies close together beside a standing trigger, and twelve attack volumes built switched
-    /// off, each made ready parked (as a zombie's claw). Each volume first swings once on its own at the crowd's edge;
+    /// off, each made ready parked and listening (as a zombie's claw). Each volume first swings once on its own at the crowd's edge;
     /// then, measured, either all swing into the crowd at once or one swings into its thick, touching every body, and
     /// is switched off there. Bytes allocated in the measured swing; the most pairs found during it.
     /// </summary>
@@ -303,6 +343,7 @@ public class TriggerEntryTests
             {
                 var volume = s.Sphere(new Vector3(0, 1, 10 + i * 2), 0.45f, name: $"claw{i}");
                 volume.IsTrigger = true;
+                volume.SceneObject.AddComponent<Recorder>();
                 volume.Enabled = false;
                 volume.PrepareBody();
                 volumes.Add(volume);
