@@ -56,11 +56,15 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        // Every body before and after a step; between steps only the bodies whose objects moved, so a query after an
-        // agent's step does not visit every ragdoll bone in the scene.
-        if (force || everything)
+        // Only the bodies whose objects moved: before and after a step in the order of the world's list, so the broad
+        // phase takes their moves as it would were every body visited; between steps in the order they moved.
+        if (everything)
         {
             for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform();
+        }
+        else if (force)
+        {
+            SyncMovedBodiesInOrder();
         }
         else
         {
@@ -78,6 +82,42 @@ public sealed partial class PhysicsWorld
         movedStamp = NextMovedStamp();
         // Rebuilding reads transforms only; nothing above moved one.
         syncedPoseChanges = Scene.PoseChangeCount;
+    }
+
+    // One bit per place in the body list, set for a body whose object moved.
+    private ulong[] movedBodyBits = new ulong[4];
+
+    private void SyncMovedBodiesInOrder()
+    {
+        int count = bodies.Count;
+        int words = (count + 63) >> 6;
+        if (movedBodyBits.Length < words) Array.Resize(ref movedBodyBits, Math.Max(words, movedBodyBits.Length * 2));
+        int first = int.MaxValue, last = -1;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var list = moved[i].PhysicsComponents;
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (list[k] is not RigidBody b || b.World != this) continue;
+                int slot = ((ISlotted)b).Slot;
+                if ((uint)slot >= (uint)count) continue;
+                int word = slot >> 6;
+                movedBodyBits[word] |= 1UL << slot;
+                if (word < first) first = word;
+                if (word > last) last = word;
+            }
+        }
+        for (int word = first; word <= last; word++)
+        {
+            ulong bits = movedBodyBits[word];
+            movedBodyBits[word] = 0;
+            while (bits != 0)
+            {
+                int slot = (word << 6) | System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                bodies[slot].SyncFromTransform();
+            }
+        }
     }
 
     private void SyncCollider(Collider c)
