@@ -97,6 +97,63 @@ public class CrowdQueryTests
         AssertOverlapsMatchBroadPhase(s, 200);
     }
 
+    [Theory]
+    [InlineData(1, 3f, QueryTriggers.Include)]
+    [InlineData(7, 6f, QueryTriggers.Ignore)]
+    [InlineData(20, 12f, QueryTriggers.Include)]
+    [InlineData(20, 12f, QueryTriggers.Ignore)]
+    [InlineData(64, 40f, QueryTriggers.Include)]
+    public void CrowdedLayerOverlap_FillsTheBufferAsTheBroadPhaseDoes_AsASeededCrowdClosesIn(int capacity, float radius,
+        QueryTriggers triggers)
+    {
+        var s = new PhysicsScene();
+        var random = new Random(23);
+        var walkers = new List<Collider>();
+        for (int i = 0; i < 301; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 60f - 30f, 0.9f, random.NextSingle() * 60f - 30f);
+            Collider c = i % 5 == 0 ? s.Sphere(at, 0.4f, Crowd, "s" + i) : s.Capsule(at, 0.35f, 1.8f, Crowd, "c" + i);
+            c.IsTrigger = i % 11 == 0;
+            walkers.Add(c);
+        }
+        // Four shapes exactly as far from one point, off to the side: which of them a small buffer keeps is decided by
+        // the order they were made in.
+        var tiePoint = new Vector3(45f, 1f, 45f);
+        foreach (var offset in new[] { Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitZ })
+            s.Sphere(tiePoint + offset * 1.5f, 0.5f, Crowd, "tie");
+        s.Sphere(new Vector3(500f, 0f, 500f), 0.5f, FarAway, "far");
+
+        var flat = new Collider[capacity];
+        var tree = new Collider[capacity];
+        int compared = 0, full = 0;
+        void Compare(Vector3 center)
+        {
+            Array.Clear(flat);
+            Array.Clear(tree);
+            int a = s.Physics.OverlapSphereNonAlloc(center, radius, flat, 1 << Crowd, triggers);
+            int b = s.Physics.OverlapSphereNonAlloc(center, radius, tree, (1 << Crowd) | (1 << FarAway), triggers);
+            Assert.Equal(b, a);
+            Assert.Equal(tree, flat);
+            compared++;
+            if (a == capacity) full++;
+        }
+
+        // The crowd closes in on the middle with a seeded stagger; agents ask after their own step, as in a frame.
+        for (int frame = 0; frame < 40; frame++)
+        {
+            for (int i = 0; i < walkers.Count; i++)
+            {
+                Transform t = walkers[i].Transform;
+                Vector3 inward = -MathX.Normalized(t.Position with { Y = 0f });
+                var stagger = new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f);
+                t.Position += inward * 0.6f + stagger * 0.5f;
+                if ((i + frame) % 10 == 0) Compare(t.Position);
+            }
+            Compare(tiePoint);
+        }
+        Assert.True(full * 2 > compared, $"only {full} of {compared} queries filled the buffer");
+    }
+
     [Fact]
     public void SparseMaskRay_HitsWhatTheBroadPhaseHits()
     {
