@@ -168,6 +168,9 @@ internal static class JitterRoom
         if (islandSearchRoom < bodies) ForIslandSearch(bodies);
     }
 
+    /// <summary>Islands waiting in the world's pool.</summary>
+    internal static int PooledIslands(World world) => Available ? IslandPoolOf(world).Count : 0;
+
     private static void ForIslandSearch(int bodies)
     {
         islandSearchRoom = bodies;

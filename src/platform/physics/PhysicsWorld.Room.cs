@@ -31,6 +31,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal const int MostBodiesPerIsland = 256;
 
+    /// <summary>
+    /// Room for bodies in all islands together (some 1.3 MB): a world of thousands of islands (a crowd of a thousand
+    /// agents with dormant ragdolls, each bone an island) gives each its share of it, down to <see cref="BodiesPerIsland"/>.
+    /// </summary>
+    internal const int IslandRoomBudget = 1 << 16;
+
     /// <summary>Ground a resting bone covers, square metres: a fixed body has room for as many contacts as bones fit on its top.</summary>
     private const float GroundPerContact = 0.1f;
 
@@ -63,7 +69,7 @@ public sealed partial class PhysicsWorld
         }
         JitterRoom.ForNarrowPhase();
         // Islands wake, split, merge and go back to the pool in any step, so the awake ones are looked at again each time.
-        JitterRoom.ForAwakeIslands(jitter, Math.Clamp(moving, BodiesPerIsland, MostBodiesPerIsland));
+        JitterRoom.ForAwakeIslands(jitter, IslandRoom(jitter, moving));
         if (!grew && allBodies == roomBodies) return;
         roomBodies = allBodies;
         ReservePairQueues();
@@ -77,6 +83,13 @@ public sealed partial class PhysicsWorld
             JitterRoom.ForBody(body, ContactsPerBody, linked: true);
             JitterRoom.ForIsland(body.Island, BodiesPerIsland);
         }
+    }
+
+    /// <summary>Room per island: every moving body, within <see cref="MostBodiesPerIsland"/> and the islands' share of the budget.</summary>
+    internal static int IslandRoom(World jitter, int moving)
+    {
+        int share = IslandRoomBudget / Math.Max(1, jitter.Islands.Count + JitterRoom.PooledIslands(jitter));
+        return Math.Clamp(Math.Min(moving, share), BodiesPerIsland, MostBodiesPerIsland);
     }
 
     private int staticCount;

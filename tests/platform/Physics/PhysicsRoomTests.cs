@@ -18,6 +18,21 @@ public class PhysicsRoomTests
     public void ThePhysicsLibraryStillHasTheCollectionsRoomIsMadeIn() =>
         Assert.True(JitterRoom.Available, "a new version of the physics library: its first landings will allocate again");
 
+    [Theory]
+    [InlineData(60, 60)]
+    [InlineData(3000, PhysicsWorld.BodiesPerIsland)]
+    public void IslandsGetRoomForEveryMovingBody_WithinTheirShareOfTheBudget(int bodies, int room)
+    {
+        // Each kinematic box lies apart from the others: an island of its own.
+        var s = new PhysicsScene();
+        for (int i = 0; i < bodies; i++)
+            s.Box(new Vector3(i % 60 * 2f, 0.5f, i / 60 * 2f), Vector3.One, name: "crate").SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        s.Engine.Step(Dt);
+        var world = s.Physics.JitterWorld!;
+        Assert.True(world.Islands.Count >= bodies);
+        Assert.Equal(room, PhysicsWorld.IslandRoom(world, bodies));
+    }
+
     public enum Heap { Rows, Crossed }
 
     [Theory]
