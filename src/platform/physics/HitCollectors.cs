@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+
 namespace Tessar.Platform;
 
 /// <summary>
@@ -146,11 +149,50 @@ internal sealed class ColliderCollector
         }
     }
 
+    /// <summary>The first entry at the greatest distance; the first entry when its distance is not a number.</summary>
     private int FindFarthest()
     {
+        int width = Vector256<float>.Count;
+        if (!Vector256.IsHardwareAccelerated || Count < width) return FindFarthestInTurn();
+        // A full buffer in a crowd is searched again after every nearer shape replaces its farthest: eight distances
+        // at a time, the last eight overlapping those before, with no branch on the distances themselves.
+        ReadOnlySpan<float> d = distances.AsSpan(0, Count);
+        var last = Vector256.Create(d[^width..]);
+        var greatest = last;
+        var broken = ~Vector256.Equals(last, last);
+        for (int b = 0; b + width < Count; b += width)
+        {
+            var v = Vector256.Create(d.Slice(b, width));
+            broken |= ~Vector256.Equals(v, v);
+            greatest = Vector256.Max(greatest, v);
+        }
+        if (broken != Vector256<float>.Zero) return FindFarthestInTurn();
+        var half = Vector128.Max(greatest.GetLower(), greatest.GetUpper());
+        half = Vector128.Max(half, Vector128.Shuffle(half, Vector128.Create(2, 3, 0, 1)));
+        half = Vector128.Max(half, Vector128.Shuffle(half, Vector128.Create(1, 0, 3, 2)));
+        var wanted = Vector256.Create(half.ToScalar());
+        for (int b = 0; b + width < Count; b += width)
+        {
+            uint equal = Vector256.Equals(Vector256.Create(d.Slice(b, width)), wanted).ExtractMostSignificantBits();
+            if (equal != 0) return b + BitOperations.TrailingZeroCount(equal);
+        }
+        uint inLast = Vector256.Equals(last, wanted).ExtractMostSignificantBits();
+        return inLast != 0 ? Count - width + BitOperations.TrailingZeroCount(inLast) : FindFarthestInTurn();
+    }
+
+    /// <summary>One distance after another: a later one must be greater to take the place, which a non-number never is.</summary>
+    private int FindFarthestInTurn()
+    {
         int index = 0;
+        float farthestSoFar = distances[0];
         for (int i = 1; i < Count; i++)
-            if (distances[i] > distances[index]) index = i;
+        {
+            if (distances[i] > farthestSoFar)
+            {
+                farthestSoFar = distances[i];
+                index = i;
+            }
+        }
         return index;
     }
 
