@@ -46,35 +46,55 @@ internal sealed class LayerBoundsScan
     /// </summary>
     public int NextNear(int from, Vector3 point, float reachSq)
     {
+        int block = NextNearBlock(from, point, reachSq, out uint near);
+        return block < Count ? block + BitOperations.TrailingZeroCount(near) : Count;
+    }
+
+    /// <summary>
+    /// The first block of <see cref="BlockWidth"/> slots from <paramref name="from"/> on holding a slot whose bounds
+    /// may lie within squared distance <paramref name="reachSq"/> of <paramref name="point"/>: its first slot, with
+    /// bit k of <paramref name="near"/> set for each such slot (block + k, none before <paramref name="from"/>);
+    /// <see cref="Count"/> and no bits when there is none. A caller whose reach shrinks tests each slot again.
+    /// </summary>
+    public int NextNearBlock(int from, Vector3 point, float reachSq, out uint near)
+    {
         // A reach that is not a number (a broken shape's distance heading a full buffer) skips nothing.
         float limit = float.IsNaN(reachSq) ? float.PositiveInfinity : reachSq * Margin;
-        int i = from;
-        if (Vector256.IsHardwareAccelerated)
+        for (int block = Math.Max(from, 0) / BlockWidth * BlockWidth; block < Count; block += BlockWidth)
         {
-            var px = Vector256.Create(point.X);
-            var py = Vector256.Create(point.Y);
-            var pz = Vector256.Create(point.Z);
-            var lim = Vector256.Create(limit);
-            int width = Vector256<float>.Count;
-            for (int block = i - i % width; block + width <= Count; block += width)
-            {
-                var dx = Gap(Vector256.Create(minX.AsSpan(block, width)), Vector256.Create(maxX.AsSpan(block, width)), px);
-                var dy = Gap(Vector256.Create(minY.AsSpan(block, width)), Vector256.Create(maxY.AsSpan(block, width)), py);
-                var dz = Gap(Vector256.Create(minZ.AsSpan(block, width)), Vector256.Create(maxZ.AsSpan(block, width)), pz);
-                uint near = Vector256.LessThanOrEqual(dx * dx + dy * dy + dz * dz, lim).ExtractMostSignificantBits();
-                if (block < i) near &= ~0u << (i - block);
-                if (near != 0) return block + BitOperations.TrailingZeroCount(near);
-                i = block + width;
-            }
+            near = block + BlockWidth <= Count && Vector256.IsHardwareAccelerated
+                ? NearInFullBlock(block, point, limit)
+                : NearInBlock(block, point, limit);
+            if (block < from) near &= ~0u << (from - block);
+            if (near != 0) return block;
         }
-        for (; i < Count; i++)
+        near = 0;
+        return Count;
+    }
+
+    /// <summary>Slots in a block, as many as there are.</summary>
+    public const int BlockWidth = 8;
+
+    private uint NearInFullBlock(int block, Vector3 point, float limit)
+    {
+        var dx = Gap(Vector256.Create(minX.AsSpan(block, BlockWidth)), Vector256.Create(maxX.AsSpan(block, BlockWidth)), Vector256.Create(point.X));
+        var dy = Gap(Vector256.Create(minY.AsSpan(block, BlockWidth)), Vector256.Create(maxY.AsSpan(block, BlockWidth)), Vector256.Create(point.Y));
+        var dz = Gap(Vector256.Create(minZ.AsSpan(block, BlockWidth)), Vector256.Create(maxZ.AsSpan(block, BlockWidth)), Vector256.Create(point.Z));
+        return Vector256.LessThanOrEqual(dx * dx + dy * dy + dz * dz, Vector256.Create(limit)).ExtractMostSignificantBits();
+    }
+
+    private uint NearInBlock(int block, Vector3 point, float limit)
+    {
+        uint near = 0;
+        int end = Math.Min(block + BlockWidth, Count);
+        for (int i = block; i < end; i++)
         {
             float dx = MathF.Max(MathF.Max(minX[i] - point.X, point.X - maxX[i]), 0f);
             float dy = MathF.Max(MathF.Max(minY[i] - point.Y, point.Y - maxY[i]), 0f);
             float dz = MathF.Max(MathF.Max(minZ[i] - point.Z, point.Z - maxZ[i]), 0f);
-            if (dx * dx + dy * dy + dz * dz <= limit) return i;
+            if (dx * dx + dy * dy + dz * dz <= limit) near |= 1u << (i - block);
         }
-        return Count;
+        return near;
     }
 
     private static Vector256<float> Gap(Vector256<float> min, Vector256<float> max, Vector256<float> p) =>

@@ -35,23 +35,28 @@ public sealed partial class PhysicsWorld
         // is turned away without measuring it, and the scan skips such boxes eight at a time.
         float turnAway = stopAtFirst ? float.PositiveInfinity : overlapColliders.TurnAwayDistance;
         LayerBoundsScan scan = roster.Boxes.ScanOf(layer);
-        for (int i = scan.NextNear(0, center, MathF.Min(radiusSq, turnAway)); i < entries.Length;
-             i = scan.NextNear(i + 1, center, MathF.Min(radiusSq, turnAway)))
+        // The scan hands over a block's slots that the reach at its start may hold; each is tested in turn against
+        // the reach as the buffer has narrowed it since.
+        for (int block = scan.NextNearBlock(0, center, MathF.Min(radiusSq, turnAway), out uint near); block < entries.Length;
+             block = scan.NextNearBlock(block + LayerBoundsScan.BlockWidth, center, MathF.Min(radiusSq, turnAway), out near))
         {
-            ref readonly LayerBoxes.Entry e = ref entries[i];
-            float boxSq = e.BoundsSqrDistance(center);
-            if (boxSq > radiusSq || boxSq >= turnAway) continue;
-            Collider c = e.Collider;
-            if (c == queryIgnored || (skipTriggers && c.IsTrigger)) continue;
-            float sq = e.SqrDistance(center);
-            if (sq > radiusSq) continue;
-            if (stopAtFirst)
+            for (; near != 0; near &= near - 1)
             {
-                found = 1;
-                return true;
+                ref readonly LayerBoxes.Entry e = ref entries[block + BitOperations.TrailingZeroCount(near)];
+                float boxSq = e.BoundsSqrDistance(center);
+                if (boxSq > radiusSq || boxSq >= turnAway) continue;
+                Collider c = e.Collider;
+                if (c == queryIgnored || (skipTriggers && c.IsTrigger)) continue;
+                float sq = e.SqrDistance(center);
+                if (sq > radiusSq) continue;
+                if (stopAtFirst)
+                {
+                    found = 1;
+                    return true;
+                }
+                overlapColliders.Add(c, sq);
+                turnAway = overlapColliders.TurnAwayDistance;
             }
-            overlapColliders.Add(c, sq);
-            turnAway = overlapColliders.TurnAwayDistance;
         }
         found = overlapColliders.Count;
         return true;

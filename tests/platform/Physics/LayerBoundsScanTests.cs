@@ -44,6 +44,17 @@ public class LayerBoundsScanTests
             var handed = new List<int>();
             for (int i = scan.NextNear(from, point, reachSq); i < count; i = scan.NextNear(i + 1, point, reachSq)) handed.Add(i);
 
+            // Block by block, every slot a block's bits name lies in it and no earlier than the start, and together
+            // they name every slot that any single handing over names.
+            var named = new List<int>();
+            for (int block = scan.NextNearBlock(from, point, reachSq, out uint near); block < count;
+                 block = scan.NextNearBlock(block + LayerBoundsScan.BlockWidth, point, reachSq, out near))
+            {
+                Assert.True(near != 0 && block % LayerBoundsScan.BlockWidth == 0);
+                for (; near != 0; near &= near - 1) named.Add(block + System.Numerics.BitOperations.TrailingZeroCount(near));
+            }
+            Assert.Equal(handed, named);
+
             for (int i = 1; i < handed.Count; i++) Assert.True(handed[i] > handed[i - 1]);
             for (int i = from; i < count; i++)
             {
