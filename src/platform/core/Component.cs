@@ -64,6 +64,40 @@ public abstract class Component
     /// <summary>Removes this component (at the end of the frame during play). Code after the call still runs.</summary>
     public void Destroy() => sceneObject?.Scene.DestroyComponent(this);
 
+    // ---- Idle phases ----------------------------------------------------------------------------------------
+
+    /// <summary>The phases this component has said it has no work in; they do not visit it.</summary>
+    internal FrameHooks IdlePhases { get; private set; }
+
+    /// <summary>
+    /// Says this component has no work in <paramref name="phase"/> until further notice (<paramref name="idle"/> true),
+    /// so the phase stops visiting it, or that it has work again: it is then visited in its creation order, in the
+    /// running phase too when it comes after the component being visited. Cheap and allocation-free either way.
+    /// </summary>
+    protected void SetIdleIn(FramePhase phase, bool idle)
+    {
+        FrameHooks bit = phase switch
+        {
+            FramePhase.PhysicsStep => FrameHooks.PhysicsStep,
+            FramePhase.Frame => FrameHooks.Frame,
+            FramePhase.AfterFrame => FrameHooks.AfterFrame,
+            _ => FrameHooks.None,
+        };
+        if (bit == FrameHooks.None || ((IdlePhases & bit) != 0) == idle) return;
+        IdlePhases = idle ? IdlePhases | bit : IdlePhases & ~bit;
+        // Before it is attached the flag waits for the scene to sort it; once destroyed it is in no list for good.
+        if (sceneObject != null && !IsDestroyed) sceneObject.Scene.SetIdle(this, bit, idle);
+    }
+
+    /// <summary>True while <paramref name="phase"/> does not visit this component because it said it is idle there.</summary>
+    public bool IsIdleIn(FramePhase phase) => phase switch
+    {
+        FramePhase.PhysicsStep => (IdlePhases & FrameHooks.PhysicsStep) != 0,
+        FramePhase.Frame => (IdlePhases & FrameHooks.Frame) != 0,
+        FramePhase.AfterFrame => (IdlePhases & FrameHooks.AfterFrame) != 0,
+        _ => false,
+    };
+
     // ---- Routines -------------------------------------------------------------------------------------------
 
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>

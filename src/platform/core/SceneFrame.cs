@@ -49,16 +49,9 @@ public sealed partial class Scene
         if (started) unstarted.RemoveAll(static c => c.HasStarted || c.IsDestroyed);
     }
 
-    private void RunPhase(LifecycleHook hook)
-    {
-        List<Component> list = phases.For(hook);
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (c.HasStarted && c.IsActiveAndEnabled) c.Call(hook);
-        }
-    }
+    private void RunPhase(LifecycleHook hook) => phases.For(hook).Run(hook);
+
+    internal void SetIdle(Component component, FrameHooks phase, bool idle) => phases.SetIdle(component, phase, idle);
 
     private void RunAnimators(float dt)
     {
