@@ -18,7 +18,12 @@ public sealed class NoiseLure : Component
 
     public bool IsLured => blindLeft > 0f;
 
-    protected override void OnCreated() => agent = GetComponent<VantorAI>();
+    protected override void OnCreated()
+    {
+        agent = GetComponent<VantorAI>();
+        // Nothing to count down until a lure blinds the zombie.
+        SetIdleIn(FramePhase.Frame, blindLeft <= 0f);
+    }
 
     /// <summary>Pulls a chasing zombie that is not mid-swing to <paramref name="noise"/>; false if it would not come.</summary>
     public bool Lure(System.Numerics.Vector3 noise)
@@ -29,6 +34,7 @@ public sealed class NoiseLure : Component
         savedLayers = agent.vision.hostileAndAlertLayers;
         agent.vision.hostileAndAlertLayers = LayerMask.Nothing;
         blindLeft = blindFor;
+        SetIdleIn(FramePhase.Frame, blindLeft <= 0f);
         agent.VisionReset();
         agent.SetState(VantorAI.State.alert);
         agent.Distract(noise, true);
@@ -50,6 +56,7 @@ public sealed class NoiseLure : Component
     private void SeeAgain()
     {
         blindLeft = 0f;
+        SetIdleIn(FramePhase.Frame, true);
         if (agent != null) agent.vision.hostileAndAlertLayers = savedLayers;
     }
 }

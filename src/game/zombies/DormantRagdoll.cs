@@ -24,8 +24,9 @@ public sealed class DormantRagdoll : Component
     public void Wake()
     {
         if (awake || ragdoll == null) return;
-        SetColliders(true);
+        ragdoll.SetPartsEnabled(true);
         awake = true;
+        SetIdleIn(FramePhase.Frame, false);
     }
 
     protected override void OnFrame()
@@ -38,17 +39,9 @@ public sealed class DormantRagdoll : Component
     private void Sleep()
     {
         if (ragdoll == null) return;
-        SetColliders(false);
+        ragdoll.SetPartsEnabled(false);
         awake = false;
-    }
-
-    private void SetColliders(bool on)
-    {
-        // Bodies first when waking, so each collider lands on its bone's body rather than standing on its own.
-        var bodies = ragdoll!.Bodies;
-        if (on) for (int i = 0; i < bodies.Count; i++) bodies[i].Enabled = true;
-        var colliders = ragdoll.Colliders;
-        for (int i = 0; i < colliders.Count; i++) colliders[i].Enabled = on;
-        if (!on) for (int i = 0; i < bodies.Count; i++) bodies[i].Enabled = false;
+        // Nothing to watch until the zombie is knocked over again.
+        SetIdleIn(FramePhase.Frame, true);
     }
 }

@@ -30,7 +30,11 @@ public sealed class MeleeStrike : Component
     /// <summary>Animation event: the swing reaches the player.</summary>
     public void Attacking()
     {
-        if (vantor != null && vantor.isAttacking && vantor.state != VantorAI.State.death) liveFor = maxLiveTime;
+        if (vantor != null && vantor.isAttacking && vantor.state != VantorAI.State.death)
+        {
+            liveFor = maxLiveTime;
+            SetIdleIn(FramePhase.Frame, false);
+        }
     }
 
     /// <summary>Animation event: the swing is over.</summary>
@@ -44,6 +48,8 @@ public sealed class MeleeStrike : Component
         bool live = liveFor > 0f;
         if (live && hand != null) volume.Transform.Position = hand.Position;
         if (volume.Enabled != live) volume.Enabled = live;
+        // Dead claw and nothing live to follow the hand: no work until the next swing reaches the player.
+        if (!live) SetIdleIn(FramePhase.Frame, true);
     }
 
     protected override void OnDisabled()

@@ -65,6 +65,20 @@ public class HumanoidRagdollTests
     }
 
     [Fact]
+    public void BuiltOnAPosedRigWithoutAnimation_ThePoseIsBackByTheEndOfTheBuildingFrame()
+    {
+        var f = new CharacterFixture();
+        Quaternion bent = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+        f.Rig[HumanoidBone.LowerLegL].LocalRotation = bent;
+        var ragdoll = HumanoidRagdoll.Build(f.Rig);
+        // The frame after its first starts with a physics step that builds the joints at the rest pose.
+        f.Step(2);
+        Assert.All(ragdoll.Joints, j => Assert.True(j.IsActive));
+        Assert.Equal(bent, f.Rig[HumanoidBone.LowerLegL].LocalRotation);
+        Assert.True(ragdoll.IsIdleIn(FramePhase.Frame));
+    }
+
+    [Fact]
     public void SwitchedOn_TheBodyFallsAndComesToRestOnTheFloor_JointsHoldHumanLimits()
     {
         var (f, ragdoll, animator) = StandingRagdoll();

@@ -56,6 +56,9 @@ public class NoiseMakerTests
             && Vector3.Distance(a.Transform.Position, player) > 8f);
         Assert.NotNull(zombie);
         NoiseMaker can = Thrower.cans[0];
+        var lure = zombie!.GetComponent<NoiseLure>()!;
+        // Nothing to count down before a lure blinds it.
+        Assert.True(lure.IsIdleIn(FramePhase.Frame));
         // Behind the zombie as the player sees it.
         Vector3 away = Vector3.Normalize((zombie!.Transform.Position - player) with { Y = 0f });
         Vector3 spot = zombie.Transform.Position + away * 3f;
@@ -66,14 +69,16 @@ public class NoiseMakerTests
 
         Assert.Equal(VantorAI.State.distracted, zombie.state);
         Assert.Null(zombie.enemyToAttack);
-        Assert.True(zombie.GetComponent<NoiseLure>()!.IsLured);
+        Assert.True(lure.IsLured);
+        Assert.False(lure.IsIdleIn(FramePhase.Frame));
         float before = Flat(zombie.Transform.Position, spot);
         Step(60 * 2);
         Assert.True(Flat(zombie.Transform.Position, spot) < before);
         // Its eyes come back.
         Step(60 * 2);
-        Assert.False(zombie.GetComponent<NoiseLure>()!.IsLured);
+        Assert.False(lure.IsLured);
         Assert.NotEqual(0, (int)zombie.vision.hostileAndAlertLayers);
+        Assert.True(lure.IsIdleIn(FramePhase.Frame));
     }
 
     private static float Flat(Vector3 a, Vector3 b)

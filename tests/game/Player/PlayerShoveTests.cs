@@ -73,12 +73,16 @@ public class PlayerShoveTests
     public void Shove_HasACooldown_AndAShovedZombieGetsUpOnTheMesh()
     {
         var zombie = Zombie(ZombieKind.Walker, new Vector3(0f, 0f, 1.3f));
-        var bones = zombie.GetComponent<Tessar.Game.Characters.HumanoidRagdoll>()!.Colliders;
+        var ragdoll = zombie.GetComponent<Tessar.Game.Characters.HumanoidRagdoll>()!;
+        var dormant = zombie.GetComponent<DormantRagdoll>()!;
+        var bones = ragdoll.Colliders;
         engine.RunFrames(5);
-        // A walker's ragdoll lies dormant while it stands.
+        // A walker's ragdoll lies dormant while it stands, and nothing visits it or its watcher.
         Assert.False(bones[0].Enabled);
+        AssertResting(true);
         Assert.True(shove.Shove());
         Assert.True(bones[0].Enabled);
+        AssertResting(false);
         engine.RunFrames(30);
         Assert.False(shove.Shove());
         engine.RunFor(shove.cooldown);
@@ -91,6 +95,16 @@ public class PlayerShoveTests
         Assert.True(Vector3.Distance(zombie.Transform.Position with { Y = 0f }, zombie.hipBone!.Position with { Y = 0f }) < 0.6f);
         engine.Step(Dt);
         Assert.False(bones[0].Enabled);
+        // A step and a frame's end to see the bodies off.
+        engine.Step(Dt);
+        AssertResting(true);
+
+        void AssertResting(bool resting)
+        {
+            Assert.Equal(resting, dormant.IsIdleIn(FramePhase.Frame));
+            Assert.Equal(resting, ragdoll.IsIdleIn(FramePhase.PhysicsStep));
+            Assert.Equal(resting, ragdoll.IsIdleIn(FramePhase.AfterFrame));
+        }
     }
 
     [Fact]

@@ -35,6 +35,9 @@ public sealed class HumanoidRagdoll : Component
     private bool restoreAfterBuild;
     private bool builtAtRest;
 
+    // Nothing to put back until a build holds the rest pose.
+    public HumanoidRagdoll() => SetIdleIn(FramePhase.Frame, true);
+
     public IReadOnlyList<RigidBody> Bodies => bodies;
     public IReadOnlyList<Collider> Colliders => colliders;
     public IReadOnlyList<Joint> Joints => joints;
@@ -49,6 +52,28 @@ public sealed class HumanoidRagdoll : Component
         var ragdoll = rig.Root.GetComponent<HumanoidRagdoll>() ?? rig.Root.AddComponent<HumanoidRagdoll>();
         ragdoll.Assemble(rig, float.IsFinite(mass) && mass > 0f ? mass : 70f);
         return ragdoll;
+    }
+
+    /// <summary>
+    /// Turns the bodies and colliders on or off together (a zombie's ragdoll sleeps while it stands). Off, the ragdoll
+    /// has nothing to follow or hand over; on, it measures the animation again from the next frame.
+    /// </summary>
+    public void SetPartsEnabled(bool on)
+    {
+        // Bodies first when waking, so each collider lands on its bone's body rather than standing on its own.
+        if (on) for (int i = 0; i < bodies.Count; i++) bodies[i].Enabled = true;
+        for (int i = 0; i < colliders.Count; i++) colliders[i].Enabled = on;
+        if (!on) for (int i = 0; i < bodies.Count; i++) bodies[i].Enabled = false;
+        if (on) WakeFollowing();
+    }
+
+    protected override void OnEnabled() => WakeFollowing();
+
+    // The bodies may be on again: the steps and the frame's end look at them afresh and go idle again if not.
+    private void WakeFollowing()
+    {
+        SetIdleIn(FramePhase.PhysicsStep, false);
+        SetIdleIn(FramePhase.AfterFrame, false);
     }
 
     /// <summary>Simulates the bodies from the current pose and motion; the animator stops driving the bones.</summary>
@@ -114,7 +139,13 @@ public sealed class HumanoidRagdoll : Component
         if (((rebuilding && !BodiesOff()) || AnyJointUnbuilt()) && !IsOn) HoldRestPoseForBuild();
         // No body anywhere changed its flag since the last look: every flag still equals what was recorded.
         int changes = RigidBody.KinematicChanges;
-        if (changes == seenKinematicChanges) return;
+        if (changes != seenKinematicChanges) CatchUpKinematicFlags(changes);
+        // Off bodies, built and in their pose, flags all seen: nothing changes them until they are switched on.
+        if (builtAtRest && !restoreAfterBuild && BodiesOff()) SetIdleIn(FramePhase.PhysicsStep, true);
+    }
+
+    private void CatchUpKinematicFlags(int changes)
+    {
         seenKinematicChanges = changes;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -142,6 +173,7 @@ public sealed class HumanoidRagdoll : Component
         if (BodiesOff())
         {
             tracked = false;
+            SetIdleIn(FramePhase.AfterFrame, true);
             return;
         }
         float dt = Time.DeltaTime;
@@ -198,11 +230,13 @@ public sealed class HumanoidRagdoll : Component
         }
         RestoreRestPose();
         restoreAfterBuild = true;
+        SetIdleIn(FramePhase.Frame, false);
     }
 
     private void PutBackSavedPose()
     {
         restoreAfterBuild = false;
+        SetIdleIn(FramePhase.Frame, true);
         var bones = rig!.Bones;
         for (int i = 0; i < bones.Count; i++)
         {
