@@ -242,16 +242,25 @@ public abstract class Component
         CreationIndex = creationIndex;
         HandlesCollisions = HookOverrides.Collided(GetType());
         HandlesTriggers = HookOverrides.Triggered(GetType());
-        HandlesRootMotion = (HookOverrides.Frame(GetType()) & FrameHooks.RootMotion) != 0;
+        Hooks = HookOverrides.Frame(GetType());
+        HandlesRootMotion = (Hooks & FrameHooks.RootMotion) != 0;
     }
+
+    /// <summary>The per-frame hooks its type overrides.</summary>
+    internal FrameHooks Hooks { get; private set; }
 
     /// <summary>Its enable hook has run and no disable hook since: the two always come in pairs.</summary>
     private bool enabledHookRan;
+
+    /// <summary>Created, enabled and on an active object (its enable hook has run): the frame's phases visit it.</summary>
+    internal bool IsLive => enabledHookRan;
 
     internal void RaiseEnabled()
     {
         if (enabledHookRan) return;
         enabledHookRan = true;
+        // In the phases before its hook runs, so a hook that disables it again takes it out.
+        sceneObject?.Scene.JoinPhases(this);
         Call(LifecycleHook.Enabled);
     }
 
@@ -259,6 +268,7 @@ public abstract class Component
     {
         if (!enabledHookRan) return;
         enabledHookRan = false;
+        sceneObject?.Scene.LeavePhases(this);
         Call(LifecycleHook.Disabled);
     }
 

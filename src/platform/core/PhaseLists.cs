@@ -2,15 +2,16 @@ namespace Tessar.Platform;
 
 /// <summary>
 /// The scene's components sorted by the per-frame hooks they override, each list in creation order, so a phase visits
-/// only the components with work in it (a character's bone renderers sit in none of them, and a component idle in a
-/// phase is out of that phase's list until it wakes).
+/// only the components with work in it: a character's bone renderers sit in none of them, a disabled component or one
+/// on an inactive object (a pooled zombie) is out of them until enabled, and one idle in a phase is out of that
+/// phase's list until it wakes.
 /// </summary>
 internal sealed class PhaseLists
 {
     private readonly PhaseList physicsStep = new(64);
     private readonly PhaseList frame = new(256);
     private readonly PhaseList afterFrame = new(64);
-    private readonly List<Component> evaluated = new(64);
+    private readonly PhaseList evaluated = new(64);
     // Components that have not had their first frame; they leave once started.
     private readonly List<Component> unstarted = new(256);
 
@@ -22,34 +23,63 @@ internal sealed class PhaseLists
         _ => throw new ArgumentOutOfRangeException(nameof(hook)),
     };
 
-    public List<Component> Evaluated => evaluated;
+    public PhaseList Evaluated => evaluated;
 
     public List<Component> Unstarted => unstarted;
 
     public void Add(Component component)
     {
-        FrameHooks hooks = HookOverrides.Frame(component.GetType()) & ~component.IdlePhases;
-        if ((hooks & FrameHooks.PhysicsStep) != 0) physicsStep.Join(component);
-        if ((hooks & FrameHooks.Frame) != 0) frame.Join(component);
-        if ((hooks & FrameHooks.AfterFrame) != 0) afterFrame.Join(component);
-        if ((hooks & FrameHooks.Evaluated) != 0) evaluated.Add(component);
+        FrameHooks hooks = component.Hooks;
+        if ((hooks & FrameHooks.PhysicsStep) != 0) physicsStep.AddCandidate();
+        if ((hooks & FrameHooks.Frame) != 0) frame.AddCandidate();
+        if ((hooks & FrameHooks.AfterFrame) != 0) afterFrame.AddCandidate();
+        if ((hooks & FrameHooks.Evaluated) != 0) evaluated.AddCandidate();
+        if (component.IsLive) Join(component);
         if (!component.HasStarted) unstarted.Add(component);
     }
 
+    /// <summary>The component leaves the scene (a survivor moving to the next one).</summary>
     public void Remove(Component component)
     {
-        FrameHooks hooks = HookOverrides.Frame(component.GetType());
+        Leave(component);
+        Forget(component);
+        unstarted.Remove(component);
+    }
+
+    /// <summary>Enabled on an active object: into every phase it overrides and is not idle in.</summary>
+    public void Join(Component component)
+    {
+        FrameHooks hooks = component.Hooks & ~component.IdlePhases;
+        if ((hooks & FrameHooks.PhysicsStep) != 0) physicsStep.Join(component);
+        if ((hooks & FrameHooks.Frame) != 0) frame.Join(component);
+        if ((hooks & FrameHooks.AfterFrame) != 0) afterFrame.Join(component);
+        if ((hooks & FrameHooks.Evaluated) != 0) evaluated.Join(component);
+    }
+
+    /// <summary>Disabled, deactivated or destroyed: out of every phase.</summary>
+    public void Leave(Component component)
+    {
+        FrameHooks hooks = component.Hooks;
         if ((hooks & FrameHooks.PhysicsStep) != 0) physicsStep.Leave(component);
         if ((hooks & FrameHooks.Frame) != 0) frame.Leave(component);
         if ((hooks & FrameHooks.AfterFrame) != 0) afterFrame.Leave(component);
-        if ((hooks & FrameHooks.Evaluated) != 0) evaluated.Remove(component);
-        unstarted.Remove(component);
+        if ((hooks & FrameHooks.Evaluated) != 0) evaluated.Leave(component);
+    }
+
+    /// <summary>Destroyed or gone from the scene: no room is kept for it any more.</summary>
+    public void Forget(Component component)
+    {
+        FrameHooks hooks = component.Hooks;
+        if ((hooks & FrameHooks.PhysicsStep) != 0) physicsStep.RemoveCandidate();
+        if ((hooks & FrameHooks.Frame) != 0) frame.RemoveCandidate();
+        if ((hooks & FrameHooks.AfterFrame) != 0) afterFrame.RemoveCandidate();
+        if ((hooks & FrameHooks.Evaluated) != 0) evaluated.RemoveCandidate();
     }
 
     /// <summary>Takes <paramref name="component"/> out of <paramref name="phase"/>'s list or puts it back in its place.</summary>
     public void SetIdle(Component component, FrameHooks phase, bool idle)
     {
-        if ((HookOverrides.Frame(component.GetType()) & phase) == 0) return;
+        if ((component.Hooks & phase) == 0) return;
         PhaseList list = phase switch
         {
             FrameHooks.PhysicsStep => physicsStep,
@@ -57,7 +87,7 @@ internal sealed class PhaseLists
             _ => afterFrame,
         };
         if (idle) list.Leave(component);
-        else list.Join(component);
+        else if (component.IsLive) list.Join(component);
     }
 
     public void RemoveDestroyed()
@@ -65,7 +95,7 @@ internal sealed class PhaseLists
         physicsStep.RemoveDestroyed();
         frame.RemoveDestroyed();
         afterFrame.RemoveDestroyed();
-        evaluated.RemoveAll(static c => c.IsDestroyed);
+        evaluated.RemoveDestroyed();
         unstarted.RemoveAll(static c => c.IsDestroyed);
     }
 }

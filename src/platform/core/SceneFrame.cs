@@ -49,17 +49,20 @@ public sealed partial class Scene
         if (started) unstarted.RemoveAll(static c => c.HasStarted || c.IsDestroyed);
     }
 
-    private void RunPhase(LifecycleHook hook) => phases.For(hook).Run(hook);
+    private void RunPhase(LifecycleHook hook) => phases.For(hook).Run(hook, nextCreationIndex);
 
     internal void SetIdle(Component component, FrameHooks phase, bool idle) => phases.SetIdle(component, phase, idle);
 
+    internal void JoinPhases(Component component) => phases.Join(component);
+
+    internal void LeavePhases(Component component) => phases.Leave(component);
+
     private void RunAnimators(float dt)
     {
-        List<Component> list = phases.Evaluated;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        PhaseList list = phases.Evaluated;
+        list.Start(nextCreationIndex);
+        while (list.Next() is { } c)
         {
-            var c = list[i];
             if (!c.IsActiveAndEnabled || !c.IsCreated) continue;
             try
             {

@@ -183,6 +183,7 @@ public sealed partial class Scene
         Scheduler.StopRoutines(c, null);
         Scheduler.CancelInvoke(c, null);
         c.MarkDestroyed();
+        phases.Forget(c);
         hasDestroyedComponents = true;
     }
 

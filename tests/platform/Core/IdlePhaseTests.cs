@@ -1,4 +1,5 @@
 using Tessar.Platform;
+using Tessar.Platform.Tests.Animation;
 
 namespace Tessar.Platform.Tests.Core;
 
@@ -97,30 +98,48 @@ public class IdlePhaseTests
         Assert.Equal("frame late", Frame(engine, log, "frame").Last());
     }
 
-    public static TheoryData<string, int, int, bool, string, string> MidPhaseCases => new()
+    public enum Change { Wake, Idle, Enable, Disable, Activate, Deactivate }
+
+    public static TheoryData<string, int, int, Change, string, string> MidPhaseCases => new()
     {
-        // description, actor, target, idle (else wake), this frame, next frame
-        { "wakes a later one: it runs in this pass", 1, 3, false, "a b c d e", "a b c d e" },
-        { "wakes an earlier one: it waits for the next", 3, 1, false, "a c d e", "a b c d e" },
-        { "idles a later one: it is skipped at once", 1, 3, true, "a b c e", "a b c e" },
-        { "idles an earlier one: the rest still run once each", 3, 0, true, "a b c d e", "b c d e" },
-        { "idles itself: the next one still runs", 2, 2, true, "a b c d e", "a b d e" },
+        // description, actor, target, change, this frame, next frame
+        { "wakes a later one: it runs in this pass", 1, 3, Change.Wake, "a b c d e", "a b c d e" },
+        { "wakes an earlier one: it waits for the next", 3, 1, Change.Wake, "a c d e", "a b c d e" },
+        { "idles a later one: it is skipped at once", 1, 3, Change.Idle, "a b c e", "a b c e" },
+        { "idles an earlier one: the rest still run once each", 3, 0, Change.Idle, "a b c d e", "b c d e" },
+        { "idles itself: the next one still runs", 2, 2, Change.Idle, "a b c d e", "a b d e" },
+        { "enables a later one: it runs in this pass", 0, 4, Change.Enable, "a b c d e", "a b c d e" },
+        { "enables an earlier one: it waits for the next", 2, 0, Change.Enable, "b c d e", "a b c d e" },
+        { "disables an earlier one", 4, 1, Change.Disable, "a b c d e", "a c d e" },
+        { "activates a later one's object", 1, 2, Change.Activate, "a b c d e", "a b c d e" },
+        { "deactivates its own object: the next one still runs", 1, 1, Change.Deactivate, "a b c d e", "a c d e" },
     };
 
     [Theory]
     [MemberData(nameof(MidPhaseCases))]
-    public void ChangesDuringThePhase_ActAsIfEveryoneWereVisited(string description, int actor, int target, bool idle,
+    public void ChangesDuringThePhase_ActAsIfEveryoneWereVisited(string description, int actor, int target, Change change,
         string thisFrame, string nextFrame)
     {
         var (engine, idlers, log) = Build(5);
-        // The one to be woken starts idle.
-        if (!idle) idlers[target].Idle(FramePhase.Frame, true);
+        Idler t = idlers[target];
+        // The one to be woken, enabled or activated starts out of the phase.
+        if (change == Change.Wake) t.Idle(FramePhase.Frame, true);
+        if (change == Change.Enable) t.Enabled = false;
+        if (change == Change.Activate) t.SceneObject.SetActive(false);
         bool done = false;
         idlers[actor].duringFrame = () =>
         {
             if (done) return;
             done = true;
-            idlers[target].Idle(FramePhase.Frame, idle);
+            switch (change)
+            {
+                case Change.Wake: t.Idle(FramePhase.Frame, false); break;
+                case Change.Idle: t.Idle(FramePhase.Frame, true); break;
+                case Change.Enable: t.Enabled = true; break;
+                case Change.Disable: t.Enabled = false; break;
+                case Change.Activate: t.SceneObject.SetActive(true); break;
+                case Change.Deactivate: t.SceneObject.SetActive(false); break;
+            }
         };
 
         string Names(List<string> entries) => string.Join(" ", entries.Select(x => x["frame ".Length..]));
@@ -129,17 +148,41 @@ public class IdlePhaseTests
     }
 
     [Fact]
-    public void IdlingAndWaking_InSteadyState_AllocateNothing()
+    public void APooledObject_ComesBackInItsPlace_StillIdleWhereItWas()
     {
-        var (engine, idlers, log) = Build(40);
-        log.Clear();
-        foreach (var idler in idlers) idler.log = null;
-        for (int i = 0; i < idlers.Length; i += 2) idlers[i].Idle(FramePhase.Frame, true);
-        engine.Step(0.02f);
-        for (int i = 0; i < idlers.Length; i += 2) idlers[i].Idle(FramePhase.Frame, false);
+        var (engine, idlers, log) = Build(4);
+        idlers[1].Idle(FramePhase.Frame, true);
+        idlers[1].SceneObject.SetActive(false);
+        idlers[2].SceneObject.SetActive(false);
+        Frame(engine, log, "");
+        Assert.Equal(new[] { "step a", "step d", "frame a", "frame d", "after a", "after d" }, log);
+
+        idlers[2].SceneObject.SetActive(true);
+        idlers[1].SceneObject.SetActive(true);
+        Frame(engine, log, "");
+        Assert.Equal(new[] { "step a", "step b", "step c", "step d", "frame a", "frame c", "frame d",
+            "after a", "after b", "after c", "after d" }, log);
+        idlers[1].Idle(FramePhase.Frame, false);
+        Assert.Equal(new[] { "frame a", "frame b", "frame c", "frame d" }, Frame(engine, log, "frame"));
+    }
+
+    [Fact]
+    public void APoolComingIntoPlay_AndIdlingAndWaking_AllocateNothing()
+    {
+        var engine = TestEngine.Create();
+        // More than the lists start with room for, made on inactive objects as a pool keeps them.
+        var idlers = new Idler[300];
+        for (int i = 0; i < idlers.Length; i++)
+        {
+            var obj = engine.Scene.CreateObject("pooled");
+            obj.SetActive(false);
+            idlers[i] = obj.AddComponent<Idler>();
+        }
         engine.Step(0.02f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var idler in idlers) idler.SceneObject.SetActive(true);
+        engine.Step(0.02f);
         for (int round = 0; round < 10; round++)
         {
             for (int i = round % 3; i < idlers.Length; i += 3) idlers[i].Idle(FramePhase.Frame, true);
@@ -147,6 +190,39 @@ public class IdlePhaseTests
             for (int i = round % 3; i < idlers.Length; i += 3) idlers[i].Idle(FramePhase.Frame, false);
             engine.Step(0.02f);
         }
+        foreach (var idler in idlers) idler.SceneObject.SetActive(false);
+        engine.Step(0.02f);
+        foreach (var idler in idlers) idler.SceneObject.SetActive(true);
+        engine.Step(0.02f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    // Makes a second animated character from inside the first one's root-motion hook, while animators evaluate.
+    private sealed class BuildsAnother : Component
+    {
+        public AnimatorController? controller;
+        public Animator? made;
+
+        protected override void OnRootMotion()
+        {
+            if (made != null) return;
+            made = Scene.CreateObject("another").AddComponent<Animator>();
+            made.Controller = controller;
+        }
+    }
+
+    [Fact]
+    public void AnAnimatorMadeWhileAnimatorsEvaluate_WaitsForTheNextFrame()
+    {
+        var f = new AnimationFixture();
+        f.AddState(AnimationFixture.Sweep("sweep", 90f));
+        f.Start();
+        var builder = f.Root.AddComponent<BuildsAnother>();
+        builder.controller = f.Controller;
+        f.Step();
+        Assert.NotNull(builder.made);
+        Assert.Equal(0f, builder.made!.GetCurrentStateInfo(0).NormalizedTime);
+        f.Step();
+        Assert.Equal(AnimationFixture.Dt, builder.made.GetCurrentStateInfo(0).NormalizedTime, 5);
     }
 }
