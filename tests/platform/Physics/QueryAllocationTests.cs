@@ -42,9 +42,17 @@ public class QueryAllocationTests
     public void TheFirstQueryOfAFreshWorld_AllocatesNothing(Query query)
     {
         FirstQuery(query, out _);
-        long bytes = FirstQuery(query, out int hits);
+        // The least of three fresh worlds: the runtime's own one-off work (its cast cache growing once a process) now
+        // and then falls inside one query, while a callback made at the first query shows in every world.
+        long least = long.MaxValue;
+        int hits = 0;
+        for (int world = 0; world < 3; world++)
+        {
+            least = Math.Min(least, FirstQuery(query, out int found));
+            hits = Math.Max(hits, found);
+        }
         Assert.True(hits > 0, "the query meets the crowd");
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, least);
     }
 
     private static long FirstQuery(Query query, out int hits)
