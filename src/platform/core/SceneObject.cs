@@ -39,6 +39,9 @@ public sealed class SceneObject
     /// <summary>The physics sync pass this object was last listed as moved in.</summary>
     internal int MovedStamp;
 
+    /// <summary>The wait, among the moves no query has needed yet, this object was last listed in.</summary>
+    internal int HiddenMoveStamp;
+
     internal SceneObject(Scene scene, string name)
     {
         Transform = new Transform(this);

@@ -100,7 +100,8 @@ public sealed class CharacterController : Collider
     public CollisionFlags Move(Vector3 motion)
     {
         if (!MathX.IsFinite(motion) || World == null || IsDestroyed) return CollisionFlags.None;
-        World.SyncTransforms();
+        // Its sweeps see the solid colliders of its collision layers only.
+        World.SyncTransforms(CollisionMask, QueryTriggers.Ignore);
         var g = Geometry;
         Vector3 start = g.Center;
         touchedNow.Clear();

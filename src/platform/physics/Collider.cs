@@ -22,6 +22,8 @@ public abstract partial class Collider : Component, ISlotted
             // when it next leaves its margin, which the tree draws with a random factor: look again now.
             if (isTrigger && !value) World?.PairAgain(this);
             isTrigger = value;
+            // Queries that ignore triggers let its moves wait; now they must see them.
+            if (!value) World?.ReconsiderHiddenMoves();
         }
     }
 

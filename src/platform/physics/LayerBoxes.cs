@@ -86,6 +86,10 @@ internal sealed class LayerBoxes
 
     private readonly Layer[] layers = new Layer[32];
 
+    // The runtime makes its sorting helper for these keys and entries on the first sort in the process: made here, with
+    // the first world, rather than inside the first crowded query that reads a layer afresh.
+    static LayerBoxes() => Array.Sort(new ulong[] { 1, 0 }, new Entry[2]);
+
     public LayerBoxes()
     {
         for (int i = 0; i < layers.Length; i++) layers[i] = new Layer();

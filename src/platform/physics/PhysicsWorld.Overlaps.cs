@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
     {
         overlapColliders.Begin(results, NextQueryStamp());
         if (world == null || disposed || !MathX.IsFinite(center) || !float.IsFinite(radius) || radius < 0f) return 0;
-        SyncTransforms();
+        SyncTransforms(layerMask, triggers);
         queryMask = layerMask;
         queryTriggers = triggers;
         queryIgnored = null;

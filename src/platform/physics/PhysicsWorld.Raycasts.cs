@@ -119,7 +119,7 @@ public sealed partial class PhysicsWorld
         if (float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
         Vector3 unit = MathX.Normalized(direction);
         if (unit == Vector3.Zero) return false;
-        SyncTransforms();
+        SyncTransforms(layerMask, triggers);
         queryMask = layerMask;
         queryTriggers = triggers;
         queryIgnored = ignored;

@@ -28,14 +28,37 @@ public sealed partial class PhysicsWorld
     /// Brings the simulation's bodies to the transforms' current poses (and rebuilds shapes whose size changed).
     /// Cheap when nothing moved since the last call, so every query calls it and sees the poses of this moment.
     /// </summary>
-    internal void SyncTransforms(bool force = false)
+    internal void SyncTransforms(bool force = false) => SyncTransforms(force, AllLayers, QueryTriggers.Include);
+
+    /// <summary>
+    /// Before a query: what it can see takes the current poses; objects whose every collider lies outside its layers
+    /// (or is a trigger it ignores) wait for a query that sees them, or for the step.
+    /// </summary>
+    internal void SyncTransforms(int layerMask, QueryTriggers triggers) => SyncTransforms(false, layerMask, triggers);
+
+    private void SyncTransforms(bool force, int layerMask, QueryTriggers triggers)
     {
         if (world == null) return;
         int changes = Scene.PoseChangeCount;
-        if (!force && !poseSyncNeeded && changes == syncedPoseChanges) return;
-        syncedPoseChanges = changes;
         bool everything = poseSyncNeeded;
+        bool waitingSeen = hiddenMoved.Count > 0 && (force || everything || HiddenMovesSeenBy(layerMask, triggers));
+        if (!force && !everything && changes == syncedPoseChanges && !waitingSeen) return;
+        syncedPoseChanges = changes;
         poseSyncNeeded = false;
+
+        if (everything)
+        {
+            ForgetHiddenMoves();
+        }
+        else if (force)
+        {
+            TakeBackHiddenMoves(AllLayers, QueryTriggers.Include, all: true);
+        }
+        else
+        {
+            if (waitingSeen) TakeBackHiddenMoves(layerMask, triggers, all: false);
+            SetAsideHiddenMoves(layerMask, triggers);
+        }
 
         // Colliders first: a collider riding on a body (a hand on its forearm) only takes its new place within the
         // body here, and the body's own move below then carries all its shapes at once.

@@ -174,6 +174,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // An object with no collider in the world yet (one being built) changes no pair.
         if (obj.CollidersInWorld == 0) return;
         MarkPairsDirty();
+        ReconsiderHiddenMoves();
         var list = obj.Components;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is Collider c && c.World == this) roster.Relayer(c);
