@@ -10,24 +10,39 @@ namespace Tessar.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<SceneObject> hiddenMoved = new(256);
+    /// <summary>Waiting objects whose colliders lie on the same layers, solid and trigger: a query takes back a whole group or none of it.</summary>
+    private sealed class HiddenGroup
+    {
+        public int Solid;
+        public int Trigger;
+        public readonly List<SceneObject> Objects = new(64);
+
+        public bool SeenBy(int layerMask, QueryTriggers triggers) =>
+            (Solid & layerMask) != 0 || (triggers == QueryTriggers.Include && (Trigger & layerMask) != 0);
+    }
+
+    // A crowd's objects fall in a few groups (bones, capsules, the player); an object of a further kind is synced at once.
+    private readonly HiddenGroup[] hiddenGroups = new HiddenGroup[8];
+    private int hiddenGroupCount;
+    private int hiddenCount;
     private readonly List<SceneObject> hiddenScratch = new(256);
     private int hiddenStamp = NextMovedStamp();
     // Layers of the waiting objects' solid colliders and of their triggers.
     private int hiddenSolidLayers, hiddenTriggerLayers;
+    // A waiting object's layer or trigger changed: its group may be wrong, so the next query takes every one back.
+    private bool hiddenGroupsStale;
 
     private bool HiddenMovesSeenBy(int layerMask, QueryTriggers triggers) =>
-        (layerMask & hiddenSolidLayers) != 0 || (triggers == QueryTriggers.Include && (layerMask & hiddenTriggerLayers) != 0);
+        hiddenGroupsStale || (layerMask & hiddenSolidLayers) != 0 ||
+        (triggers == QueryTriggers.Include && (layerMask & hiddenTriggerLayers) != 0);
 
-    /// <summary>A collider of a waiting object turned solid or an object changed layer: the next query looks at each again.</summary>
+    /// <summary>A collider turned solid or an object changed layer: what waits is looked at again by the next query.</summary>
     internal void ReconsiderHiddenMoves()
     {
-        if (hiddenMoved.Count == 0) return;
-        hiddenSolidLayers = AllLayers;
-        hiddenTriggerLayers = AllLayers;
+        if (hiddenCount > 0) hiddenGroupsStale = true;
     }
 
-    /// <summary>Moves the objects the query cannot see from the moved list to the waiting one.</summary>
+    /// <summary>Moves the objects the query cannot see from the moved list to the waiting groups.</summary>
     private void SetAsideHiddenMoves(int layerMask, QueryTriggers triggers)
     {
         int kept = 0;
@@ -35,10 +50,14 @@ public sealed partial class PhysicsWorld
         {
             var obj = moved[i];
             if (obj.HiddenMoveStamp == hiddenStamp) continue;
-            if (HiddenFrom(obj, layerMask, triggers, ref hiddenSolidLayers, ref hiddenTriggerLayers))
+            if (HiddenFrom(obj, layerMask, triggers, out int solid, out int trigger) && GroupOf(solid, trigger) is { } group)
             {
+                if (group.Objects.Count == group.Objects.Capacity) group.Objects.EnsureCapacity(colliders.Count + bodies.Count);
+                group.Objects.Add(obj);
+                hiddenCount++;
                 obj.HiddenMoveStamp = hiddenStamp;
-                hiddenMoved.Add(obj);
+                hiddenSolidLayers |= solid;
+                hiddenTriggerLayers |= trigger;
                 continue;
             }
             moved[kept++] = obj;
@@ -46,28 +65,54 @@ public sealed partial class PhysicsWorld
         if (kept < moved.Count) moved.RemoveRange(kept, moved.Count - kept);
     }
 
-    /// <summary>Puts the waiting objects the query sees (all of them for a step) ahead of the moved ones, in the order they waited.</summary>
+    private HiddenGroup? GroupOf(int solid, int trigger)
+    {
+        HiddenGroup? empty = null;
+        for (int i = 0; i < hiddenGroupCount; i++)
+        {
+            var g = hiddenGroups[i];
+            if (g.Solid == solid && g.Trigger == trigger) return g;
+            if (g.Objects.Count == 0) empty ??= g;
+        }
+        if (empty == null)
+        {
+            if (hiddenGroupCount == hiddenGroups.Length) return null;
+            empty = hiddenGroups[hiddenGroupCount++] = new HiddenGroup();
+        }
+        empty.Solid = solid;
+        empty.Trigger = trigger;
+        return empty;
+    }
+
+    /// <summary>Puts the waiting groups the query sees (all of them for a step) ahead of the moved objects.</summary>
     private void TakeBackHiddenMoves(int layerMask, QueryTriggers triggers, bool all)
     {
-        int solid = 0, trigger = 0;
+        all |= hiddenGroupsStale;
+        hiddenGroupsStale = false;
         hiddenScratch.Clear();
-        int kept = 0;
-        for (int i = 0; i < hiddenMoved.Count; i++)
+        int solid = 0, trigger = 0;
+        for (int i = 0; i < hiddenGroupCount; i++)
         {
-            var obj = hiddenMoved[i];
-            if (!all && HiddenFrom(obj, layerMask, triggers, ref solid, ref trigger))
+            var g = hiddenGroups[i];
+            if (g.Objects.Count == 0) continue;
+            if (!all && !g.SeenBy(layerMask, triggers))
             {
-                hiddenMoved[kept++] = obj;
+                solid |= g.Solid;
+                trigger |= g.Trigger;
                 continue;
             }
-            obj.HiddenMoveStamp = 0;
-            hiddenScratch.Add(obj);
+            for (int k = 0; k < g.Objects.Count; k++) g.Objects[k].HiddenMoveStamp = 0;
+            if (hiddenScratch.Count + g.Objects.Count > hiddenScratch.Capacity) hiddenScratch.EnsureCapacity(2 * (colliders.Count + bodies.Count));
+            hiddenScratch.AddRange(g.Objects);
+            hiddenCount -= g.Objects.Count;
+            g.Objects.Clear();
         }
-        hiddenMoved.RemoveRange(kept, hiddenMoved.Count - kept);
         hiddenSolidLayers = solid;
         hiddenTriggerLayers = trigger;
         if (hiddenScratch.Count == 0) return;
+        if (hiddenScratch.Count + moved.Count > hiddenScratch.Capacity) hiddenScratch.EnsureCapacity(2 * (colliders.Count + bodies.Count));
         hiddenScratch.AddRange(moved);
+        if (hiddenScratch.Count > moved.Capacity) moved.EnsureCapacity(2 * (colliders.Count + bodies.Count));
         moved.Clear();
         moved.AddRange(hiddenScratch);
         hiddenScratch.Clear();
@@ -76,19 +121,22 @@ public sealed partial class PhysicsWorld
     /// <summary>Everything is synced afresh: nothing waits any longer.</summary>
     private void ForgetHiddenMoves()
     {
-        hiddenMoved.Clear();
+        for (int i = 0; i < hiddenGroupCount; i++) hiddenGroups[i].Objects.Clear();
+        hiddenCount = 0;
         hiddenStamp = NextMovedStamp();
         hiddenSolidLayers = 0;
         hiddenTriggerLayers = 0;
+        hiddenGroupsStale = false;
     }
 
     /// <summary>
-    /// True when no collider of the object, nor any riding on its bodies, can be seen by the query; the layers of its
-    /// colliders are added to <paramref name="solidLayers"/> and <paramref name="triggerLayers"/> then.
+    /// True when no collider of the object, nor any riding on its bodies, can be seen by the query; then the layers
+    /// its solid colliders and its triggers lie on.
     /// </summary>
-    private bool HiddenFrom(SceneObject obj, int layerMask, QueryTriggers triggers, ref int solidLayers, ref int triggerLayers)
+    private bool HiddenFrom(SceneObject obj, int layerMask, QueryTriggers triggers, out int solid, out int trigger)
     {
-        int solid = 0, trigger = 0;
+        solid = 0;
+        trigger = 0;
         var list = obj.PhysicsComponents;
         for (int k = 0; k < list.Count; k++)
         {
@@ -103,8 +151,6 @@ public sealed partial class PhysicsWorld
                     if (riders[r].World == this && !Hidden(riders[r], layerMask, triggers, ref solid, ref trigger)) return false;
             }
         }
-        solidLayers |= solid;
-        triggerLayers |= trigger;
         return true;
     }
 

@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
         if (world == null) return;
         int changes = Scene.PoseChangeCount;
         bool everything = poseSyncNeeded;
-        bool waitingSeen = hiddenMoved.Count > 0 && (force || everything || HiddenMovesSeenBy(layerMask, triggers));
+        bool waitingSeen = hiddenCount > 0 && (force || everything || HiddenMovesSeenBy(layerMask, triggers));
         if (!force && !everything && changes == syncedPoseChanges && !waitingSeen) return;
         syncedPoseChanges = changes;
         poseSyncNeeded = false;

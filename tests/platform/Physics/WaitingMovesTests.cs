@@ -81,4 +81,26 @@ public class WaitingMovesTests
             if (c == Case.LayerChangedWhileWaiting) limb.SceneObject.Layer = LimbLayer;
         }
     }
+
+    [Fact]
+    public void WaitersOnLayersAQuerySees_AreTakenBack_AndTheOthersStillFoundLater()
+    {
+        var s = new PhysicsScene();
+        var limb = s.Sphere(new Vector3(0, 1, 0), 0.3f, LimbLayer, name: "limb");
+        limb.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        var other = s.Sphere(new Vector3(2, 1, 0), 0.3f, OtherLayer, name: "other");
+        s.Physics.Step(Dt);
+
+        limb.Transform.Position = new Vector3(0, 1, 5);
+        other.Transform.Position = new Vector3(2, 1, 5);
+        // Both wait behind a query on a third layer; one on the limb's layer takes back the limb alone.
+        Assert.False(s.Physics.Raycast(new Vector3(0, 3, 5), -Vector3.UnitY, 5f, 1 << HandLayer));
+        Assert.True(s.Physics.Raycast(new Vector3(0, 3, 5), -Vector3.UnitY, out RayHit hit, 5f, 1 << LimbLayer));
+        Assert.Same(limb, hit.Collider);
+        // Moved again while the other still waits.
+        other.Transform.Position = new Vector3(2, 1, -5);
+        Assert.False(s.Physics.Raycast(new Vector3(2, 3, 5), -Vector3.UnitY, 5f, 1 << OtherLayer));
+        Assert.True(s.Physics.Raycast(new Vector3(2, 3, -5), -Vector3.UnitY, out hit, 5f, 1 << OtherLayer));
+        Assert.Same(other, hit.Collider);
+    }
 }
