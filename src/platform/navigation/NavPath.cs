@@ -42,6 +42,11 @@ public sealed class NavPath
     private int[] links;
     private bool far;
 
+    // The question the corners answer, so that the same question of an unchanged mesh keeps them.
+    private NavQuery? answeredBy;
+    private int answeredPlanVersion, answeredLinksVersion, answeredMask;
+    private Vector3 answeredFrom, answeredTo;
+
     /// <summary>Room for <paramref name="initialCapacity"/> corners is made now, so paths that long never allocate.</summary>
     public NavPath(int initialCapacity = 16)
     {
@@ -103,7 +108,29 @@ public sealed class NavPath
         CornerCount = 0;
         far = false;
         Status = NavPathStatus.Invalid;
+        answeredBy = null;
     }
+
+    /// <summary>Whether the corners are what <paramref name="query"/> planned for exactly this question, in this state of its mesh.</summary>
+    internal bool Answers(NavQuery query, int planVersion, int linksVersion, Vector3 from, Vector3 to, int mask) =>
+        ReferenceEquals(answeredBy, query) && answeredPlanVersion == planVersion && answeredLinksVersion == linksVersion &&
+        answeredMask == mask && SameBits(answeredFrom, from) && SameBits(answeredTo, to);
+
+    internal void RememberQuestion(NavQuery query, int planVersion, int linksVersion, Vector3 from, Vector3 to, int mask)
+    {
+        answeredBy = query;
+        answeredPlanVersion = planVersion;
+        answeredLinksVersion = linksVersion;
+        answeredMask = mask;
+        answeredFrom = from;
+        answeredTo = to;
+    }
+
+    /// <summary>Bit for bit, so a point that merely compares equal (0 and -0) is not taken for the same question.</summary>
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>Index of the off-mesh link a link corner belongs to, else -1.</summary>
     internal int GetCornerLink(int index) => (uint)index < (uint)CornerCount ? LinkRoom[index] : -1;

@@ -14,6 +14,17 @@ public sealed partial class NavQuery
     public bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, int areaMask, NavPath path)
     {
         if (path == null) return false;
+        // Agents ask again and again what they asked last frame (a crowd standing round its target does every frame):
+        // the answer depends only on the question and the mesh, so the corners already there are that answer.
+        int links = mesh.OffMeshLinks.Version;
+        if (path.Answers(this, planVersion, links, sourcePosition, targetPosition, areaMask)) return true;
+        if (!Plan(sourcePosition, targetPosition, areaMask, path)) return false;
+        path.RememberQuestion(this, planVersion, links, sourcePosition, targetPosition, areaMask);
+        return true;
+    }
+
+    private bool Plan(Vector3 sourcePosition, Vector3 targetPosition, int areaMask, NavPath path)
+    {
         path.Clear();
         if (mesh.IsEmpty || !MathX.IsFinite(sourcePosition) || !MathX.IsFinite(targetPosition)) return false;
 

@@ -28,6 +28,9 @@ public sealed partial class NavQuery
     private readonly NavNearestMemo nearestMemo = new();
     private int enabledAgents;
 
+    /// <summary>Bumps whenever something a path depends on changes, other than the link table (which counts its own changes).</summary>
+    private int planVersion;
+
     public NavQuery()
     {
         Array.Fill(areaCost, 1f);
@@ -64,6 +67,7 @@ public sealed partial class NavQuery
             if (!MathX.IsFinite(value) || value.X <= 0f || value.Y <= 0f || value.Z <= 0f) return;
             queryExtents = value;
             queryExtentsSet = true;
+            planVersion++;
         }
     }
 
@@ -72,6 +76,7 @@ public sealed partial class NavQuery
     {
         mesh = newMesh ?? NavMesh.Empty;
         MeshVersion++;
+        planVersion++;
         nearestMemo.Clear();
         int n = mesh.PolygonCount;
         nodes.Resize(n);
@@ -104,7 +109,9 @@ public sealed partial class NavQuery
 
     public void SetAreaCost(int area, float cost)
     {
-        if ((uint)area < NavArea.Count && float.IsFinite(cost) && cost >= 1f) areaCost[area] = cost;
+        if ((uint)area >= NavArea.Count || !float.IsFinite(cost) || cost < 1f) return;
+        areaCost[area] = cost;
+        planVersion++;
     }
 
     // ---- Nearest point ------------------------------------------------------------------------------------------
