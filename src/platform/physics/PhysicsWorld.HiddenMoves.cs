@@ -15,15 +15,42 @@ public sealed partial class PhysicsWorld
     {
         public int Solid;
         public int Trigger;
-        public readonly List<SceneObject> Objects = new(64);
+        public readonly List<SceneObject> Objects = new(16);
 
         public bool SeenBy(int layerMask, QueryTriggers triggers) =>
             (Solid & layerMask) != 0 || (triggers == QueryTriggers.Include && (Trigger & layerMask) != 0);
     }
 
     // A crowd's objects fall in a few groups (bones, capsules, the player); an object of a further kind is synced at once.
-    private readonly HiddenGroup[] hiddenGroups = new HiddenGroup[8];
+    // All are made with the world, and each has room for every object of the world (see ReserveHiddenRoom), so an object
+    // of a new kind waiting for the first time (a claw's volume in its first swing) grows nothing.
+    private readonly HiddenGroup[] hiddenGroups = MakeHiddenGroups();
     private int hiddenGroupCount;
+    private int hiddenRoom;
+
+    private static HiddenGroup[] MakeHiddenGroups()
+    {
+        var groups = new HiddenGroup[8];
+        for (int i = 0; i < groups.Length; i++) groups[i] = new HiddenGroup();
+        return groups;
+    }
+
+    // Colliders and bodies in the world, counted as they join and leave (reading the lists' counts would settle them on
+    // every join of a crowd built at once).
+    private int hiddenMembers;
+
+    /// <summary>Room for every collider and body of the world in each group and in the lists a take-back passes through.</summary>
+    private void ReserveHiddenRoom(int joined)
+    {
+        hiddenMembers += joined;
+        int wanted = hiddenMembers;
+        if (wanted <= hiddenRoom) return;
+        // Doubled at least, so a crowd joining one by one makes room a few times, not once per zombie.
+        hiddenRoom = Math.Max(wanted, hiddenRoom * 2);
+        for (int i = 0; i < hiddenGroups.Length; i++) hiddenGroups[i].Objects.EnsureCapacity(hiddenRoom);
+        hiddenScratch.EnsureCapacity(2 * hiddenRoom);
+        moved.EnsureCapacity(2 * hiddenRoom);
+    }
     private int hiddenCount;
     private readonly List<SceneObject> hiddenScratch = new(256);
     private int hiddenStamp = NextMovedStamp();
@@ -52,7 +79,6 @@ public sealed partial class PhysicsWorld
             if (obj.HiddenMoveStamp == hiddenStamp) continue;
             if (HiddenFrom(obj, layerMask, triggers, out int solid, out int trigger) && GroupOf(solid, trigger) is { } group)
             {
-                if (group.Objects.Count == group.Objects.Capacity) group.Objects.EnsureCapacity(colliders.Count + bodies.Count);
                 group.Objects.Add(obj);
                 hiddenCount++;
                 obj.HiddenMoveStamp = hiddenStamp;
@@ -77,7 +103,7 @@ public sealed partial class PhysicsWorld
         if (empty == null)
         {
             if (hiddenGroupCount == hiddenGroups.Length) return null;
-            empty = hiddenGroups[hiddenGroupCount++] = new HiddenGroup();
+            empty = hiddenGroups[hiddenGroupCount++];
         }
         empty.Solid = solid;
         empty.Trigger = trigger;
@@ -102,7 +128,6 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             for (int k = 0; k < g.Objects.Count; k++) g.Objects[k].HiddenMoveStamp = 0;
-            if (hiddenScratch.Count + g.Objects.Count > hiddenScratch.Capacity) hiddenScratch.EnsureCapacity(2 * (colliders.Count + bodies.Count));
             hiddenScratch.AddRange(g.Objects);
             hiddenCount -= g.Objects.Count;
             g.Objects.Clear();
@@ -110,9 +135,7 @@ public sealed partial class PhysicsWorld
         hiddenSolidLayers = solid;
         hiddenTriggerLayers = trigger;
         if (hiddenScratch.Count == 0) return;
-        if (hiddenScratch.Count + moved.Count > hiddenScratch.Capacity) hiddenScratch.EnsureCapacity(2 * (colliders.Count + bodies.Count));
         hiddenScratch.AddRange(moved);
-        if (hiddenScratch.Count > moved.Capacity) moved.EnsureCapacity(2 * (colliders.Count + bodies.Count));
         moved.Clear();
         moved.AddRange(hiddenScratch);
         hiddenScratch.Clear();

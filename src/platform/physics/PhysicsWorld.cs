@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld : IDisposable
         roster.Add(collider);
         Attach(collider);
         poseSyncNeeded = true;
+        ReserveHiddenRoom(1);
     }
 
     /// <summary>
@@ -103,6 +104,7 @@ public sealed partial class PhysicsWorld : IDisposable
         else if (!(keepBody && WaitOnBody(collider))) Detach(collider);
         colliders.Remove(collider);
         roster.Remove(collider);
+        hiddenMembers--;
         collider.World = null;
         collider.SceneObject.CollidersInWorld--;
         ForgetTriggerPairs(collider);
@@ -192,6 +194,7 @@ public sealed partial class PhysicsWorld : IDisposable
         TakeCollidersBelow(body);
         body.RebuildShapes();
         poseSyncNeeded = true;
+        ReserveHiddenRoom(1);
     }
 
     internal void Unregister(RigidBody body)
@@ -199,6 +202,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (body.World != this) return;
         if (Park(body)) return;
         bodies.Remove(body);
+        hiddenMembers--;
         RemoveJointsOf(body);
         var attached = body.ReleaseColliders();
         var jitter = body.Jitter;
