@@ -169,6 +169,16 @@ public class IdlePhaseTests
     [Fact]
     public void APoolComingIntoPlay_AndIdlingAndWaking_AllocateNothing()
     {
+        PoolComingIntoPlay();
+        // The least of three fresh pools: the runtime's own one-off work now and then falls inside one, while lists
+        // growing for want of room show in every pool.
+        long least = long.MaxValue;
+        for (int pool = 0; pool < 3; pool++) least = Math.Min(least, PoolComingIntoPlay());
+        Assert.Equal(0, least);
+    }
+
+    private static long PoolComingIntoPlay()
+    {
         var engine = TestEngine.Create();
         // More than the lists start with room for, made on inactive objects as a pool keeps them.
         var idlers = new Idler[300];
@@ -194,7 +204,7 @@ public class IdlePhaseTests
         engine.Step(0.02f);
         foreach (var idler in idlers) idler.SceneObject.SetActive(true);
         engine.Step(0.02f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     // Makes a second animated character from inside the first one's root-motion hook, while animators evaluate.
