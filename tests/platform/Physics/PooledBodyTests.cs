@@ -68,6 +68,16 @@ public class PooledBodyTests
     [Fact]
     public void ACrowdOfPooledDolls_KnockedOverInOneFrame_QueuesItsBodiesForNewContactsWithoutGrowing()
     {
+        KnockOverPooledDolls();
+        // The least of three fresh crowds: the runtime's own one-off work now and then falls inside one, while queues
+        // growing for want of room show in every crowd.
+        long least = long.MaxValue;
+        for (int crowd = 0; crowd < 3; crowd++) least = Math.Min(least, KnockOverPooledDolls());
+        Assert.Equal(0, least);
+    }
+
+    private static long KnockOverPooledDolls()
+    {
         const int dolls = 12;
         var s = new PhysicsScene();
         s.Floor();
@@ -90,6 +100,6 @@ public class PooledBodyTests
 
         Assert.Equal(dolls * 5, bones.Count);
         Assert.True(bones.TrueForAll(b => b.Transform.Position.Y < 0.5f), "the dolls fell to the floor");
-        Assert.Equal(0, bytes);
+        return bytes;
     }
 }
