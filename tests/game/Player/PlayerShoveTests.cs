@@ -17,12 +17,7 @@ public class PlayerShoveTests
     public PlayerShoveTests()
     {
         var scene = engine.NewScene("Yard");
-        var nav = new NavMeshBuilder(new NavBuildSettings { AgentRadius = 0.4f, AgentHeight = 1.8f });
-        nav.AddFloor(Vector3.Zero, new Vector2(30f, 30f));
-        scene.Navigation.SetMesh(nav.Build());
-        var floor = scene.CreateObject("Floor", new Vector3(0f, -0.05f, 0f));
-        floor.Layer = Layers.Ground;
-        floor.AddComponent<BoxCollider>().Size = new Vector3(30f, 0.1f, 30f);
+        ZombieYard.Lay(scene);
         using (scene.DeferLifecycle())
         {
             player = PlayerFactory.Build(scene, Vector3.Zero);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessar.Game.Player;
 using Tessar.Game.Zombies;
 using Tessar.Platform;
+using Tessar.Game.Tests.Player;
 using VantorAISpace;
 
 namespace Tessar.Game.Tests.Zombies;
@@ -16,12 +17,7 @@ public class MeleeStrikeTests
     public MeleeStrikeTests()
     {
         var scene = engine.NewScene("Yard");
-        var nav = new NavMeshBuilder(new NavBuildSettings { AgentRadius = 0.4f, AgentHeight = 1.8f });
-        nav.AddFloor(Vector3.Zero, new Vector2(30f, 30f));
-        scene.Navigation.SetMesh(nav.Build());
-        var floor = scene.CreateObject("Floor", new Vector3(0f, -0.05f, 0f));
-        floor.Layer = Layers.Ground;
-        floor.AddComponent<BoxCollider>().Size = new Vector3(30f, 0.1f, 30f);
+        ZombieYard.Lay(scene);
         SceneObject zombie;
         using (scene.DeferLifecycle())
         {
