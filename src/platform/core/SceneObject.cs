@@ -165,7 +165,7 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T match && !components[i].IsDestroyed) return match;
+            if (ComponentKind<T>.As(components[i]) is { } match && !components[i].IsDestroyed) return match;
         return null;
     }
 
@@ -179,7 +179,7 @@ public sealed class SceneObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T match && !components[i].IsDestroyed) results.Add(match);
+            if (ComponentKind<T>.As(components[i]) is { } match && !components[i].IsDestroyed) results.Add(match);
     }
 
     public List<T> GetComponents<T>() where T : class
