@@ -36,11 +36,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void MoveKinematic(JitterBody body, in JVector position, in JQuaternion orientation, IReadOnlyList<RigidBodyShape> shapes)
     {
-        ref var data = ref body.Data;
-        JVector step = position - data.Position;
-        data.Position = position;
-        data.Orientation = orientation;
-        body.ClearContactCache();
+        JVector step = Place(body, position, orientation);
         body.SetActivationState(true);
         bool active = body.IsActive;
         var tree = world!.DynamicTree;
@@ -53,11 +49,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void MoveFixed(JitterBody body, in JVector position, in JQuaternion orientation)
     {
-        ref var data = ref body.Data;
-        JVector step = position - data.Position;
-        data.Position = position;
-        data.Orientation = orientation;
-        body.ClearContactCache();
+        JVector step = Place(body, position, orientation);
         foreach (Arbiter contact in body.Contacts)
         {
             JitterBody other = contact.Body1 == body ? contact.Body2 : contact.Body1;
@@ -66,6 +58,17 @@ public sealed partial class PhysicsWorld
         var shapes = body.Shapes;
         var tree = world!.DynamicTree;
         for (int i = 0; i < shapes.Count; i++) KeepShapeInRoom(tree, shapes[i], null, step);
+    }
+
+    /// <summary>Writes the body's pose and tells its contacts to look again; the step it moved by.</summary>
+    private static JVector Place(JitterBody body, in JVector position, in JQuaternion orientation)
+    {
+        ref var data = ref body.Data;
+        JVector step = position - data.Position;
+        data.Position = position;
+        data.Orientation = orientation;
+        body.ClearContactCache();
+        return step;
     }
 
     /// <summary>How far ahead of a shape that last moved by <paramref name="step"/> its room reaches.</summary>

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            bool heard = trigger.SceneObject.TriggerListeners > 0;
+            bool heard = IsHeard(trigger);
             if (heard) heardColliders.Add(trigger);
             if (!trigger.IsTrigger) continue;
             if (!heard)
@@ -88,8 +88,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        Array.Clear(triggerCandidates, 0, triggerCandidateCount);
-        triggerCandidateCount = 0;
+        ClearTriggerCandidates();
         if (heardColliders.Count > 0 && unheardTriggers > 0) FindEntriesOfUnheardTriggers();
         QueueFoundEntries();
         heardColliders.Clear();
@@ -132,8 +131,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The colliders whose shapes' boxes meet <paramref name="box"/> and that may pair with the trigger, in the order their shapes were made.</summary>
     private void GatherTriggerCandidates(Collider trigger, in JBoundingBox box)
     {
-        Array.Clear(triggerCandidates, 0, triggerCandidateCount);
-        triggerCandidateCount = 0;
+        ClearTriggerCandidates();
         var sink = new TriggerSink(this, trigger);
         world!.DynamicTree.Query(ref sink, box);
         if (triggerCandidateCount > 1) Array.Sort(triggerCandidateKeys, triggerCandidates, 0, triggerCandidateCount);
@@ -143,16 +141,33 @@ public sealed partial class PhysicsWorld
     {
         if (proxy is not RigidBodyShape shape || proxy is not IColliderShape owned) return;
         Collider other = owned.Owner;
-        if (other == trigger || other.World != this || other.SceneObject == trigger.SceneObject) return;
-        if (other.Attached != null && other.Attached == trigger.Attached) return;
-        if (other.IsTrigger && other.Id < trigger.Id) return;
+        if (MayPair(trigger, other)) AddTriggerCandidate(other, shape);
+    }
+
+    /// <summary>Whether a trigger's search takes <paramref name="other"/> as a partner: each pair of triggers is searched from one side only.</summary>
+    private bool MayPair(Collider trigger, Collider other)
+    {
+        if (other == trigger || other.World != this || other.SceneObject == trigger.SceneObject) return false;
+        if (other.Attached != null && other.Attached == trigger.Attached) return false;
+        return !(other.IsTrigger && other.Id < trigger.Id);
+    }
+
+    private void AddTriggerCandidate(Collider owner, RigidBodyShape shape)
+    {
         if (triggerCandidateCount == triggerCandidates.Length)
         {
             Array.Resize(ref triggerCandidates, triggerCandidates.Length * 2);
             Array.Resize(ref triggerCandidateKeys, triggerCandidateKeys.Length * 2);
         }
         triggerCandidateKeys[triggerCandidateCount] = shape.ShapeId;
-        triggerCandidates[triggerCandidateCount++] = new TriggerCandidate(other, shape);
+        triggerCandidates[triggerCandidateCount++] = new TriggerCandidate(owner, shape);
+    }
+
+    /// <summary>Lets go of the last search's candidates (their colliders and shapes).</summary>
+    private void ClearTriggerCandidates()
+    {
+        Array.Clear(triggerCandidates, 0, triggerCandidateCount);
+        triggerCandidateCount = 0;
     }
 
     private readonly struct TriggerSink(PhysicsWorld physics, Collider trigger) : ISink<IDynamicTreeProxy>

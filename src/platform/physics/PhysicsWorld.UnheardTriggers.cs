@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
         {
             var shape = heard.Shapes[s];
             if (shape.RigidBody == null) continue;
-            triggerCandidateCount = 0;
+            ClearTriggerCandidates();
             var sink = new UnheardTriggerSink(this, heard);
             tree.Query(ref sink, shape.WorldBoundingBox);
             for (int k = 0; k < triggerCandidateCount; k++)
@@ -82,8 +82,7 @@ public sealed partial class PhysicsWorld
                 if (!Touches(candidate.Shape, known, solid, shape, heard)) continue;
                 unheardTouches.Add(new FoundEntry(trigger, trigger.Shapes.IndexOf(candidate.Shape), shape.ShapeId, heard));
             }
-            Array.Clear(triggerCandidates, 0, triggerCandidateCount);
-            triggerCandidateCount = 0;
+            ClearTriggerCandidates();
         }
     }
 
@@ -93,15 +92,7 @@ public sealed partial class PhysicsWorld
         if (proxy is not RigidBodyShape shape || proxy is not IColliderShape owned) return;
         Collider trigger = owned.Owner;
         if (!trigger.IsTrigger || trigger.World != this || IsHeard(trigger)) return;
-        if (heard == trigger || heard.World != this || heard.SceneObject == trigger.SceneObject) return;
-        if (heard.Attached != null && heard.Attached == trigger.Attached) return;
-        if (heard.IsTrigger && heard.Id < trigger.Id) return;
-        if (triggerCandidateCount == triggerCandidates.Length)
-        {
-            Array.Resize(ref triggerCandidates, triggerCandidates.Length * 2);
-            Array.Resize(ref triggerCandidateKeys, triggerCandidateKeys.Length * 2);
-        }
-        triggerCandidates[triggerCandidateCount++] = new TriggerCandidate(trigger, shape);
+        if (MayPair(trigger, heard)) AddTriggerCandidate(trigger, shape);
     }
 
     private readonly struct UnheardTriggerSink(PhysicsWorld physics, Collider heard) : ISink<IDynamicTreeProxy>
@@ -160,7 +151,6 @@ public sealed partial class PhysicsWorld
                 if (Touches(shape, known, solid, candidate.Shape, candidate.Owner)) triggerPairs.Add(PairKey(trigger.Id, candidate.Owner.Id));
             }
         }
-        Array.Clear(triggerCandidates, 0, triggerCandidateCount);
-        triggerCandidateCount = 0;
+        ClearTriggerCandidates();
     }
 }
