@@ -14,6 +14,17 @@ internal sealed class PhaseLists
     private readonly PhaseList evaluated = new(64);
     // Components that have not had their first frame; they leave once started.
     private readonly List<Component> unstarted = new(256);
+    // Each list beside the hook that puts a component in it.
+    private readonly (FrameHooks Hook, PhaseList List)[] byHook;
+
+    public PhaseLists()
+    {
+        byHook = new[]
+        {
+            (FrameHooks.PhysicsStep, physicsStep), (FrameHooks.Frame, frame), (FrameHooks.AfterFrame, afterFrame),
+            (FrameHooks.Evaluated, evaluated),
+        };
+    }
 
     public PhaseList For(LifecycleHook hook) => hook switch
     {
@@ -29,11 +40,8 @@ internal sealed class PhaseLists
 
     public void Add(Component component)
     {
-        FrameHooks hooks = component.Hooks;
-        if ((hooks & FrameHooks.PhysicsStep) != 0) physicsStep.AddCandidate();
-        if ((hooks & FrameHooks.Frame) != 0) frame.AddCandidate();
-        if ((hooks & FrameHooks.AfterFrame) != 0) afterFrame.AddCandidate();
-        if ((hooks & FrameHooks.Evaluated) != 0) evaluated.AddCandidate();
+        foreach (var (hook, list) in byHook)
+            if ((component.Hooks & hook) != 0) list.AddCandidate();
         if (component.IsLive) Join(component);
         if (!component.HasStarted) unstarted.Add(component);
     }
@@ -50,30 +58,22 @@ internal sealed class PhaseLists
     public void Join(Component component)
     {
         FrameHooks hooks = component.Hooks & ~component.IdlePhases;
-        if ((hooks & FrameHooks.PhysicsStep) != 0) physicsStep.Join(component);
-        if ((hooks & FrameHooks.Frame) != 0) frame.Join(component);
-        if ((hooks & FrameHooks.AfterFrame) != 0) afterFrame.Join(component);
-        if ((hooks & FrameHooks.Evaluated) != 0) evaluated.Join(component);
+        foreach (var (hook, list) in byHook)
+            if ((hooks & hook) != 0) list.Join(component);
     }
 
     /// <summary>Disabled, deactivated or destroyed: out of every phase.</summary>
     public void Leave(Component component)
     {
-        FrameHooks hooks = component.Hooks;
-        if ((hooks & FrameHooks.PhysicsStep) != 0) physicsStep.Leave(component);
-        if ((hooks & FrameHooks.Frame) != 0) frame.Leave(component);
-        if ((hooks & FrameHooks.AfterFrame) != 0) afterFrame.Leave(component);
-        if ((hooks & FrameHooks.Evaluated) != 0) evaluated.Leave(component);
+        foreach (var (hook, list) in byHook)
+            if ((component.Hooks & hook) != 0) list.Leave(component);
     }
 
     /// <summary>Destroyed or gone from the scene: no room is kept for it any more.</summary>
     public void Forget(Component component)
     {
-        FrameHooks hooks = component.Hooks;
-        if ((hooks & FrameHooks.PhysicsStep) != 0) physicsStep.RemoveCandidate();
-        if ((hooks & FrameHooks.Frame) != 0) frame.RemoveCandidate();
-        if ((hooks & FrameHooks.AfterFrame) != 0) afterFrame.RemoveCandidate();
-        if ((hooks & FrameHooks.Evaluated) != 0) evaluated.RemoveCandidate();
+        foreach (var (hook, list) in byHook)
+            if ((component.Hooks & hook) != 0) list.RemoveCandidate();
     }
 
     /// <summary>Takes <paramref name="component"/> out of <paramref name="phase"/>'s list or puts it back in its place.</summary>
@@ -92,10 +92,7 @@ internal sealed class PhaseLists
 
     public void RemoveDestroyed()
     {
-        physicsStep.RemoveDestroyed();
-        frame.RemoveDestroyed();
-        afterFrame.RemoveDestroyed();
-        evaluated.RemoveDestroyed();
+        foreach (var (_, list) in byHook) list.RemoveDestroyed();
         unstarted.RemoveAll(static c => c.IsDestroyed);
     }
 }
